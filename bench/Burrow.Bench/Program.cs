@@ -1,0 +1,14 @@
+using BenchmarkDotNet.Running;
+
+namespace Burrow.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // "scene" runs are custom measurements of whole frames; the rest goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,105 @@
+using Engine;
+using Game;
+
+namespace Burrow;
+
+public static class Program
+{
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME]";
+
+    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene);
+
+    /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        int frames = -1;
+        string? shot = null, scene = null;
+        bool headless = false;
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], out frames) || frames <= 0)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Length) { error = "--screenshot needs a file name"; return null; }
+                    shot = args[++i];
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Length) { error = "--scene needs a scene name"; return null; }
+                    scene = args[++i];
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "-h" or "--help":
+                    error = "";
+                    return null;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+        }
+        if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        return new Options(frames, shot, headless, scene);
+    }
+
+    public static int Main(string[] args)
+    {
+        var opts = Parse(args, out var error);
+        if (opts == null)
+        {
+            if (error == "") { Console.WriteLine(Usage); return 0; }
+            Console.Error.WriteLine($"Burrow: {error}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        return opts.Headless ? RunHeadless(opts) : RunWindow(opts);
+    }
+
+    static string StartScene(Runtime rt, Options o)
+    {
+        GameSetup.Register(rt);
+        var name = o.Scene ?? GameSetup.FirstScene;
+        if (!rt.Scenes.IsRegistered(name))
+            throw new ArgumentException($"there is no scene named '{name}' (known: {string.Join(", ", rt.Scenes.RegisteredScenes)})");
+        return name;
+    }
+
+    static int RunHeadless(Options o)
+    {
+        var host = new HeadlessHost(seed: null, dataPath: new DesktopAppServices().PersistentDataPath);
+        host.Runtime.Log.EchoToConsole = true;
+        string scene;
+        try { scene = StartScene(host.Runtime, o); }
+        catch (ArgumentException e) { Console.Error.WriteLine($"Burrow: {e.Message}"); return 2; }
+        host.Runtime.Scenes.LoadImmediately(scene);
+        int n = host.Run(o.Frames);
+        Console.WriteLine($"Ran {n} frames headless in scene '{host.Runtime.Scenes.ActiveSceneName}'.");
+        return 0;
+    }
+
+    static int RunWindow(Options o)
+    {
+        using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot });
+        var rt = host.Runtime;
+        rt.Log.EchoToConsole = true;
+        string scene;
+        try { scene = StartScene(rt, o); }
+        catch (ArgumentException e) { Console.Error.WriteLine($"Burrow: {e.Message}"); return 2; }
+        try { host.Open(); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Burrow: {e.Message}");
+            return 1;
+        }
+        host.AddLayer(new BasicDrawLayer());
+        rt.Scenes.LoadImmediately(scene);
+        host.Run();
+        if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");
+        return 0;
+    }
+}

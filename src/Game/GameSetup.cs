@@ -1,0 +1,15 @@
+using Engine;
+using Game.scenes;
+
+namespace Game;
+
+/// <summary>Registers the game's scenes with a runtime and names the first one.</summary>
+public static class GameSetup
+{
+    public static string FirstScene => DemoScene.Name;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+}
