@@ -9,10 +9,14 @@ namespace Game.framework;
 /// </summary>
 public class OndrixLogger : Component
 {
-    /// <summary>Folder for the log files; empty means the process's working folder.</summary>
+    /// <summary>Folder for the log files; empty means the game's data folder (the working folder may be read-only).</summary>
     public string logFolder = "";
 
+    /// <summary>Newest entries kept in memory; older ones are dropped whole so a chatty frame can't grow memory forever.</summary>
+    public int maxBufferChars = 2_000_000;
+
     public readonly StringBuilder logSB = new();
+    readonly Queue<int> entryLengths = new();
     public bool isExceptionHangled;
 
     public event Action<Func<string>>? ExceptionEvent;
@@ -45,15 +49,26 @@ public class OndrixLogger : Component
     void HandleLog(string logString, string stackTrace, LogKind type, DateTime time)
     {
         if (isExceptionHangled) return;
+        int start = logSB.Length;
         logSB.Append(type.ToString()).Append('\n');
         logSB.Append(time.TimeOfDay.ToString()).Append('\n');
         logSB.Append(logString).Append('\n');
         logSB.Append(stackTrace).Append('\n');
         logSB.Append('\n');
+        entryLengths.Enqueue(logSB.Length - start);
+        Trim();
         if (type != LogKind.Exception) return;
         HandleException();
         isExceptionHangled = true;
         ExceptionEvent?.Invoke(() => string.Format("{0} \n {1}", logString, stackTrace));
+    }
+
+    void Trim()
+    {
+        if (logSB.Length <= maxBufferChars) return;
+        int drop = 0;
+        while (entryLengths.Count > 1 && logSB.Length - drop > maxBufferChars) drop += entryLengths.Dequeue();
+        logSB.Remove(0, drop);
     }
 
     public void HandleException()
@@ -69,7 +84,7 @@ public class OndrixLogger : Component
     {
         try
         {
-            var dir = string.IsNullOrEmpty(logFolder) ? Environment.CurrentDirectory : logFolder;
+            var dir = string.IsNullOrEmpty(logFolder) ? Runtime.App.PersistentDataPath : logFolder;
             File.WriteAllText(Path.Combine(dir, name), logSB.ToString());
         }
         catch (Exception)

@@ -58,6 +58,28 @@ public class LoggerTests : IDisposable
         Assert.Equal("LogException 7.5.9 3_11_2026.txt", OndrixLogger.ExceptionFileName(new DateTime(2026, 11, 3, 7, 5, 9)));
 
     [Fact]
+    public void Memory_keeps_the_newest_whole_entries_within_the_bound()
+    {
+        var logger = Make();
+        logger.maxBufferChars = 2000;
+        for (int i = 0; i < 500; i++) host.Runtime.Log.Info($"tick {i}");
+        var text = logger.logSB.ToString();
+        Assert.InRange(text.Length, 1500, 2000);
+        Assert.StartsWith("Log\n", text); // cut on an entry boundary
+        Assert.Contains("tick 499", text);
+        Assert.DoesNotContain("tick 0\n", text);
+    }
+
+    [Fact]
+    public void Files_default_to_the_data_folder()
+    {
+        var logger = Make();
+        logger.logFolder = "";
+        host.Runtime.Log.Write(LogKind.Exception, "x", "y");
+        Assert.True(File.Exists(Path.Combine(host.Runtime.App.PersistentDataPath, "LogLast.txt")));
+    }
+
+    [Fact]
     public void Unwritable_folder_is_ignored()
     {
         var logger = Make();
