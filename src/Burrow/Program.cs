@@ -96,7 +96,7 @@ public static class Program
             Console.Error.WriteLine($"Burrow: {e.Message}");
             return 1;
         }
-        host.AddLayer(new BasicDrawLayer());
+        host.AddLayer(new WorldDrawLayer());
         rt.Scenes.LoadImmediately(scene);
         host.Run();
         if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");

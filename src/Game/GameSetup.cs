@@ -11,5 +11,6 @@ public static class GameSetup
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        runtime.Scenes.Register(ForestDemoScene.Name, ForestDemoScene.Build);
     }
 }

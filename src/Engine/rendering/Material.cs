@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>How a surface is drawn: a colour over its vertex colours, up to two textures, blending.</summary>
+public sealed class Material
+{
+    public const string MainTex = "_MainTex", DecalTex = "_DecalTex", ColorProp = "_Color", DecalBlendProp = "_DecalBlend";
+
+    public string Name { get; set; }
+    public Color Color = Color.White;
+    public Texture2D? MainTexture;
+    /// <summary>Tiling of the main texture (and the second one on a splat material).</summary>
+    public Vector2 TextureScale = Vector2.One;
+    /// <summary>A second texture laid over the first by its alpha times <see cref="SecondBlend"/> (snow on fur).</summary>
+    public Texture2D? SecondTexture;
+    public float SecondBlend = 1f;
+    /// <summary>The second texture shows where the vertex colour's alpha is low (ground: grass over soil).</summary>
+    public bool Splat;
+    /// <summary>Alpha-blended, drawn after the opaque world, far to near.</summary>
+    public bool Transparent;
+    /// <summary>Both faces drawn (leaves, grass blades).</summary>
+    public bool DoubleSided;
+    /// <summary>Ignores sun and ambient (glows, sparkles, the sky).</summary>
+    public bool Unlit;
+    /// <summary>How far the top of the mesh sways in the wind, in units.</summary>
+    public float WindSway;
+
+    public Material(string name = "Material") => Name = name;
+
+    public Material Clone() => (Material)MemberwiseClone();
+
+    public void SetTexture(string property, Texture2D? tex)
+    {
+        switch (property)
+        {
+            case MainTex: MainTexture = tex; break;
+            case DecalTex: SecondTexture = tex; break;
+        }
+    }
+
+    public Texture2D? GetTexture(string property) => property switch
+    {
+        MainTex => MainTexture,
+        DecalTex => SecondTexture,
+        _ => null,
+    };
+
+    public void SetColor(string property, Color c) { if (property == ColorProp) Color = c; }
+    public void SetFloat(string property, float v) { if (property == DecalBlendProp) SecondBlend = v; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Game.content;
+
+/// <summary>Tileable ground textures drawn in code.</summary>
+public static class GroundTextures
+{
+    public static Texture2D Grass(int size = 128) => new Texture2D("Grass", size, size).Fill((u, v) =>
+    {
+        float n = Noise.Fractal(u * 8, v * 8, 4, 11, 8);
+        float blades = Noise.Value(u * 64, v * 64, 5, 64);
+        float k = 0.75f + 0.35f * n + 0.12f * (blades - 0.5f);
+        return new Color(0.33f * k, 0.55f * k, 0.20f * k);
+    });
+
+    public static Texture2D Soil(int size = 128) => new Texture2D("Soil", size, size).Fill((u, v) =>
+    {
+        float n = Noise.Fractal(u * 8, v * 8, 4, 23, 8);
+        float pebble = Noise.Value(u * 32, v * 32, 7, 32);
+        float k = 0.7f + 0.45f * n;
+        var c = new Color(0.42f * k, 0.31f * k, 0.21f * k);
+        return pebble > 0.82f ? Color.Lerp(c, new Color(0.62f, 0.58f, 0.52f), (pebble - 0.82f) * 4f) : c;
+    });
+}
