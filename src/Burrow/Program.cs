@@ -5,15 +5,15 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--font FILE.ttf]";
 
-    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene);
+    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
         int frames = -1;
-        string? shot = null, scene = null;
+        string? shot = null, scene = null, font = null;
         bool headless = false;
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -32,6 +32,10 @@ public static class Program
                     if (i + 1 >= args.Length) { error = "--scene needs a scene name"; return null; }
                     scene = args[++i];
                     break;
+                case "--font":
+                    if (i + 1 >= args.Length) { error = "--font needs a font file"; return null; }
+                    font = args[++i];
+                    break;
                 case "--headless":
                     headless = true;
                     break;
@@ -44,7 +48,7 @@ public static class Program
             }
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene);
+        return new Options(frames, shot, headless, scene, font);
     }
 
     public static int Main(string[] args)
@@ -97,6 +101,7 @@ public static class Program
             return 1;
         }
         host.AddLayer(new WorldDrawLayer());
+        host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
         host.Run();
         if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");

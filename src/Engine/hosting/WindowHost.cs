@@ -50,6 +50,17 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         open = true;
+        OpenAudio();
+    }
+
+    /// <summary>Plays through the sound device when there is one; otherwise the game stays silent.</summary>
+    void OpenAudio()
+    {
+        var audio = AudioSystem.Of(Runtime);
+        var device = RaylibAudioBackend.TryOpen(out var reason);
+        if (device != null) { audio.UseBackend(device); return; }
+        Runtime.Log.Info($"Audio: {reason}; the game runs silent.");
+        audio.SilenceExplained();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
@@ -122,6 +133,7 @@ public sealed class WindowHost : IDisposable
         if (!open) return;
         open = false;
         foreach (var l in layers) (l as IDisposable)?.Dispose();
+        Runtime.GetService<AudioSystem>()?.Dispose();
         Raylib.CloseWindow();
     }
 }
@@ -140,6 +152,7 @@ public sealed class RaylibInput : IInputBackend
         frame.MouseButtons[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
             if (ch < 0x10000) frame.Typed.Add((char)ch);
     }

@@ -11,6 +11,8 @@ public sealed class InputFrame
     public Vector2 MousePosition;
     public float Wheel;
     public readonly List<char> Typed = new();
+    /// <summary>Size of the drawable area in pixels, which pointer positions are relative to.</summary>
+    public Vector2 ScreenSize = new(1280, 720);
 
     internal void CopyFrom(InputFrame o)
     {
@@ -18,6 +20,7 @@ public sealed class InputFrame
         Array.Copy(o.MouseButtons, MouseButtons, 3);
         MousePosition = o.MousePosition;
         Wheel = o.Wheel;
+        ScreenSize = o.ScreenSize;
         Typed.Clear();
         Typed.AddRange(o.Typed);
     }
@@ -47,6 +50,12 @@ public sealed class InputState
     /// <summary>Set by the UI when the pointer is over a widget this frame, so the 3D view ignores the press.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>
+    /// Run right after the frame's input is read, before any game code: the UI hit-tests here so
+    /// that <see cref="PointerOverUI"/> is settled before the 3D view looks at the mouse.
+    /// </summary>
+    public event Action<InputState>? FrameBegan;
+
     public InputState(IInputBackend backend) => Backend = backend;
 
     internal void BeginFrame(float unscaledDelta)
@@ -62,6 +71,7 @@ public sealed class InputState
         if (v != 0 && MathF.Sign(v) != MathF.Sign(vertical)) vertical = 0;
         horizontal = Mathx.MoveTowards(horizontal, h, step);
         vertical = Mathx.MoveTowards(vertical, v, step);
+        FrameBegan?.Invoke(this);
     }
 
     static bool Valid(Key k) => (int)k is > 0 and < InputFrame.KeyCount;
@@ -95,6 +105,7 @@ public sealed class InputState
         _ => 0,
     };
 
+    public Vector2 ScreenSize => current.ScreenSize;
     public Vector2 MousePosition => current.MousePosition;
     public Vector2 MouseDelta => current.MousePosition - previous.MousePosition;
     public float MouseWheel => current.Wheel;

@@ -22,6 +22,17 @@ public sealed class ScriptedInput : IInputBackend
 
     public void SetMousePosition(Vector2 p) => mouse = p;
 
+    /// <summary>The pretend screen size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Presses at the point and holds the button until <see cref="Release"/>.</summary>
+    public void Press(Vector2 p) => mouseSteps.Enqueue((p, true));
+
+    /// <summary>Moves the held (or free) pointer to the point on the next frame.</summary>
+    public void MoveTo(Vector2 p) => mouseSteps.Enqueue((p, mouseSteps.Count > 0 ? mouseSteps.Last().down : mouseDown));
+
+    public void Release() => mouseSteps.Enqueue((mouseSteps.Count > 0 ? mouseSteps.Last().pos : mouse, false));
+
     /// <summary>Mouse down at the point for one frame, up on the next.</summary>
     public void Click(Vector2 p)
     {
@@ -56,6 +67,7 @@ public sealed class ScriptedInput : IInputBackend
         frame.MousePosition = mouse;
         frame.MouseButtons[0] = mouseDown;
         frame.Wheel = wheel;
+        frame.ScreenSize = ScreenSize;
         wheel = 0;
         while (typed.Count > 0) frame.Typed.Add(typed.Dequeue());
     }

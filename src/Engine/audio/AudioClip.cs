@@ -1,0 +1,67 @@
+namespace Engine;
+
+/// <summary>Mono sound samples in -1..1, made in code.</summary>
+public sealed class AudioClip
+{
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+
+    public AudioClip(string name, float[] samples, int sampleRate = Synth.SampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>Seconds.</summary>
+    public float Length => Samples.Length / (float)SampleRate;
+    public override string ToString() => Name;
+}
+
+public enum AudioEventKind { Play, Resume, OneShot, Pause, Stop, Finished }
+
+/// <summary>One thing the audio did, for the log of a silent backend.</summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, float Volume, float Pitch, int Frame);
+
+/// <summary>
+/// Where mixed sound goes. <see cref="Pump"/> runs once per frame and moves the voices on: a
+/// device pulls as many samples as it has room for, a silent backend advances them by the clock.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    string Name { get; }
+    /// <summary>False when nothing can be heard.</summary>
+    bool IsAudible { get; }
+    /// <summary>Output samples per second.</summary>
+    int SampleRate { get; }
+    void Pump(AudioMixer mixer, float realDelta);
+    void Record(in AudioEvent e);
+}
+
+/// <summary>No sound: voices advance with the clock, and everything played is written down.</summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    readonly List<AudioEvent> events = new();
+    double carry;
+
+    public string Name => "silent";
+    public bool IsAudible => false;
+    public int SampleRate => Synth.SampleRate;
+    /// <summary>Keep the trace (tests); off by default so a long silent run doesn't grow it.</summary>
+    public bool Keep { get; set; }
+    public IReadOnlyList<AudioEvent> Events => events;
+
+    public void Pump(AudioMixer mixer, float realDelta)
+    {
+        carry += realDelta * SampleRate;
+        int frames = (int)carry;
+        carry -= frames;
+        if (frames > 0) mixer.Advance(frames, SampleRate);
+    }
+
+    public void Record(in AudioEvent e) { if (Keep) events.Add(e); }
+    public void Clear() => events.Clear();
+    public void Dispose() { }
+}
