@@ -470,7 +470,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         g.Version = tex.Version;
         fixed (byte* p = tex.Pixels)
         {
-            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             g.Tex = Raylib.LoadTextureFromImage(img);
         }
         if (tex.Smooth && tex.Width > 1) Raylib.GenTextureMipmaps(ref g.Tex);

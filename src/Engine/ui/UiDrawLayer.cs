@@ -17,7 +17,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     public string? FontPath { get; set; }
 
     readonly Dictionary<int, Font> fonts = new();
-    readonly Dictionary<PixelImage, (Texture2D tex, int version)> textures = new();
+    readonly Dictionary<PixelImage, (Raylib_cs.Texture2D tex, int version)> textures = new();
     readonly List<(int start, int length)> lines = new();
     string? fontFile;
     bool fontResolved, builtIn;
@@ -110,7 +110,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
             Raylib.UnloadTexture(t.tex);
         }
         var bled = BleedEdges(img);
-        Texture2D tex;
+        Raylib_cs.Texture2D tex;
         fixed (byte* p = bled)
         {
             var image = new Raylib_cs.Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
