@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("mesh")]
+    [InlineData("terrain")]
+    [InlineData("controller")]
+    public void Ray_down_hits_each_shape_kind_on_its_top_and_respects_masks(string kind)
+    {
+        var host = World.Host();
+        var rt = host.Runtime;
+        const int layer = 8;
+        Collider target;
+        float top;
+        switch (kind)
+        {
+            case "box": target = World.Box(rt, "b", new Vector3(0, 1, 0), new Vector3(2, 2, 2), layer); top = 2; break;
+            case "sphere": { var s = World.Add<SphereCollider>(rt, "s", new Vector3(0, 1, 0), layer); s.Radius = 1; target = s; top = 2; break; }
+            case "capsule": { var c = World.Add<CapsuleCollider>(rt, "c", new Vector3(0, 1.5f, 0), layer); c.Radius = 0.5f; c.Height = 3; target = c; top = 3; break; }
+            case "mesh": target = World.Floor(rt, 2, 10, layer); top = 2; break;
+            case "terrain": target = World.Terrain(rt, 33, 32, (x, z) => 2, new Vector3(-16, 0, -16), layer); top = 2; break;
+            default: { var cc = World.Walker(rt, Vector3.Zero); cc.GameObject.Layer = layer; target = cc; top = 2; break; }
+        }
+        var phys = rt.Physics();
+        var origin = new Vector3(0, 10, 0);
+
+        Assert.True(phys.Raycast(origin, -Vector3.UnitY, out var hit, 100, 1 << layer));
+        Assert.Same(target, hit.Collider);
+        Assert.Equal(10 - top, hit.Distance, 2);
+        Assert.Equal(top, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.95f, $"normal {hit.Normal}");
+
+        Assert.False(phys.Raycast(origin, -Vector3.UnitY, out _, 100, ~(1 << layer)));   // masked out
+        Assert.False(phys.Raycast(origin, -Vector3.UnitY, out _, 10 - top - 0.1f, 1 << layer)); // too short
+        Assert.False(phys.Raycast(origin, Vector3.UnitY, out _, 100, 1 << layer));         // wrong way
+    }
+
+    [Fact]
+    public void Ray_sideways_over_terrain_finds_the_slope_and_ignores_triggers_when_asked()
+    {
+        var rt = World.Host().Runtime;
+        // Ground rising 1 unit per unit along +X from x = 0.
+        World.Terrain(rt, 65, 64, (x, z) => x, new Vector3(0, 0, -32));
+        var trig = World.Box(rt, "trigger", new Vector3(5, 10, 0), Vector3.One);
+        trig.IsTrigger = true;
+        var phys = rt.Physics();
+
+        Assert.True(phys.Raycast(new Vector3(-5, 10, 0.3f), Vector3.UnitX, out var hit, 100, triggers: QueryTriggerInteraction.Ignore));
+        Assert.IsType<TerrainCollider>(hit.Collider);
+        Assert.Equal(10, hit.Point.X, 2);
+        Assert.InRange(hit.Normal.X, -0.72f, -0.69f);
+
+        Assert.True(phys.Raycast(new Vector3(-5, 10, 0.3f), Vector3.UnitX, out hit, 100, triggers: QueryTriggerInteraction.Collide));
+        Assert.Same(trig, hit.Collider);
+    }
+
+    [Fact]
+    public void Overlaps_come_in_enable_order_and_casts_skip_what_they_start_in()
+    {
+        var rt = World.Host().Runtime;
+        var a = World.Box(rt, "a", new Vector3(2, 0, 0), Vector3.One);
+        var b = World.Box(rt, "b", new Vector3(-2, 0, 0), Vector3.One);
+        var c = World.Box(rt, "c", new Vector3(0, 0, 2), Vector3.One);
+        World.Box(rt, "far", new Vector3(30, 0, 0), Vector3.One);
+        var phys = rt.Physics();
+        var buf = new Collider[8];
+
+        Assert.Equal(3, phys.OverlapSphereNonAlloc(Vector3.Zero, 2f, buf));
+        Assert.Equal(new Collider[] { a, b, c }, buf[..3]);
+        Assert.Equal(1, phys.OverlapBoxNonAlloc(new Vector3(2, 0, 0), new Vector3(0.2f), buf));
+        Assert.Same(a, buf[0]);
+        Assert.Equal(2, phys.OverlapSphereNonAlloc(Vector3.Zero, 3f, buf[..2]));
+
+        // From inside a: the ray and the sphere both see b only.
+        Assert.True(phys.Raycast(new Vector3(2, 0, 0), -Vector3.UnitX, out var hit));
+        Assert.Same(b, hit.Collider);
+        Assert.True(phys.SphereCast(new Vector3(2, 0, 0), 0.25f, -Vector3.UnitX, out hit));
+        Assert.Same(b, hit.Collider);
+        Assert.Equal(3.25f, hit.Distance, 2);
+        Assert.Equal(-1.5f, hit.Point.X, 2);
+
+        var hits = new RaycastHit[4];
+        Assert.Equal(2, phys.RaycastNonAlloc(new Vector3(10, 0, 0), -Vector3.UnitX, hits, 20));
+        Assert.Same(a, hits[0].Collider);
+        Assert.Same(b, hits[1].Collider);
+    }
+
+    [Fact]
+    public void Static_geometry_lists_fixed_solid_shapes_with_outward_triangles()
+    {
+        var host = World.Host();
+        var rt = host.Runtime;
+        var box = World.Box(rt, "box", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var floor = World.Floor(rt, 0, 10);
+        var trig = World.Box(rt, "trigger", new Vector3(5, 0, 0), Vector3.One);
+        trig.IsTrigger = true;
+        World.Walker(rt, new Vector3(3, 0, 3));
+        var mover = World.Box(rt, "door", new Vector3(-5, 1, 0), Vector3.One);
+        host.RunFrame();
+        var phys = rt.Physics();
+
+        var list = new List<Collider>();
+        phys.GetStaticColliders(list);
+        Assert.Equal(new Collider[] { box, floor, mover }, list);
+
+        int version = phys.StaticVersion;
+        mover.Transform.Position += Vector3.UnitX; // once it moves it is no longer static
+        list.Clear();
+        phys.GetStaticColliders(list);
+        Assert.Equal(new Collider[] { box, floor }, list);
+        Assert.NotEqual(version, phys.StaticVersion);
+
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        box.GetWorldTriangles(verts, idx);
+        Assert.Equal(36, idx.Count);
+        var centre = new Vector3(0, 1, 0);
+        for (int i = 0; i < idx.Count; i += 3)
+        {
+            Vector3 a = verts[idx[i]], b = verts[idx[i + 1]], c = verts[idx[i + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3 - centre) > 0, $"triangle {i / 3} faces inwards");
+        }
+        verts.Clear(); idx.Clear();
+        floor.GetWorldTriangles(verts, idx);
+        Assert.True(Vector3.Cross(verts[idx[1]] - verts[idx[0]], verts[idx[2]] - verts[idx[0]]).Y > 0);
+    }
+}
