@@ -238,6 +238,14 @@ public sealed class MeshCollider : Collider
     public ReadOnlySpan<Vector3> Vertices => vertices;
     public ReadOnlySpan<int> Triangles => triangles;
 
+    /// <summary>Collides with a drawn mesh's triangles (copied; later edits of the mesh need another call).</summary>
+    public void SetMesh(Mesh mesh)
+    {
+        var idx = new int[mesh.Indices.Length];
+        for (int i = 0; i < idx.Length; i++) idx[i] = mesh.Indices[i];
+        SetMesh(mesh.Positions, idx);
+    }
+
     /// <summary>Sets the mesh (copied): three indices per triangle; bad or degenerate triangles are skipped.</summary>
     public void SetMesh(ReadOnlySpan<Vector3> localVertices, ReadOnlySpan<int> indices)
     {

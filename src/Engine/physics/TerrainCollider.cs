@@ -48,6 +48,27 @@ public sealed class TerrainCollider : Collider
         world?.Rebuild(this);
     }
 
+    /// <summary>
+    /// Samples <paramref name="height"/> (world x, world z → height above the object) on a grid of
+    /// <paramref name="resolution"/> cells a side, at the same points as the drawn
+    /// <see cref="Terrain"/> built from the same function.
+    /// </summary>
+    public void SetHeights(Vector2 size, int resolution, Func<float, float, float> height)
+    {
+        if (resolution < 1 || !(size.X > 0) || !(size.Y > 0))
+        {
+            Log.Error($"TerrainCollider on '{Name}': bad grid {resolution} cells over {size}; kept the old one");
+            return;
+        }
+        int n = resolution + 1;
+        var h = new float[n * n];
+        var o = Transform.Position;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                h[z * n + x] = height(o.X + x * size.X / resolution, o.Z + z * size.Y / resolution);
+        SetHeights(n, n, h, size.X, size.Y);
+    }
+
     /// <summary>The height sample at grid point (x, z), relative to the terrain's origin.</summary>
     public float SampleAt(int x, int z) => heights[Math.Clamp(z, 0, samplesZ - 1) * samplesX + Math.Clamp(x, 0, samplesX - 1)];
 
