@@ -50,6 +50,9 @@ public sealed class InputState
     /// <summary>Set by the UI when the pointer is over a widget this frame, so the 3D view ignores the press.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>Set by the UI while a text field takes the keyboard, so game keys can stand still.</summary>
+    public bool TextEntryActive { get; set; }
+
     /// <summary>
     /// Run right after the frame's input is read, before any game code: the UI hit-tests here so
     /// that <see cref="PointerOverUI"/> is settled before the 3D view looks at the mouse.

@@ -142,6 +142,8 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the size.</summary>
     public float LineSpacing = 1.15f;
     public bool Wrap = true;
+    /// <summary>The bold face of the font, where the system has one.</summary>
+    public bool Bold;
     /// <summary>A dark copy offset below the text, for labels over busy backgrounds.</summary>
     public bool Shadow;
     /// <summary>Where a text field's caret stands (a character index), or -1 for none.</summary>

@@ -12,19 +12,29 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted by state; the image on the same object when not set.</summary>
     public Graphic? TargetGraphic;
     public Color NormalColor = Color.White;
+    /// <summary>Under the mouse (above 1 brightens).</summary>
+    public Color HighlightedColor = new(1.1f, 1.1f, 1.1f);
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor = new(0.55f, 0.55f, 0.55f);
     /// <summary>Alpha applied to the whole widget while it can't be used.</summary>
     public float DisabledAlpha = 0.6f;
 
     internal bool groupsAllow = true;
+    internal bool hovered;
     bool pressed;
 
     /// <summary>Interactable here and not switched off by a canvas group above.</summary>
     public bool IsInteractable => Interactable && groupsAllow && IsActiveAndEnabled;
     public bool IsPressed => pressed;
 
-    protected internal override void OnDisable() => pressed = false;
+    /// <summary>A widget that disappears while held is released, so a held action doesn't stick.</summary>
+    protected internal override void OnDisable()
+    {
+        hovered = false;
+        if (!pressed) return;
+        pressed = false;
+        PointerUp(UiSystem.Of(Runtime).Pointer);
+    }
 
     internal Graphic? Target => TargetGraphic ?? GameObject.GetComponent<Graphic>();
 
@@ -32,7 +42,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         var g = Target;
         if (g == null) return;
-        g.tint = !IsInteractable ? DisabledColor : pressed ? PressedColor : NormalColor;
+        g.tint = !IsInteractable ? DisabledColor : pressed ? PressedColor : hovered ? HighlightedColor : NormalColor;
     }
 
     public virtual void OnPointerDown(PointerEventData e)

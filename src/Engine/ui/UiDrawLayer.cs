@@ -16,10 +16,10 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     /// <summary>A font file to use instead of the one found on the system.</summary>
     public string? FontPath { get; set; }
 
-    readonly Dictionary<int, Font> fonts = new();
+    readonly Dictionary<(int size, bool bold), Font> fonts = new();
     readonly Dictionary<PixelImage, (Raylib_cs.Texture2D tex, int version)> textures = new();
     readonly List<(int start, int length)> lines = new();
-    string? fontFile;
+    string? fontFile, boldFile;
     bool fontResolved, builtIn;
     LogHub? log;
     float screenH;
@@ -59,17 +59,22 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
             builtIn = true;
             log?.Warning($"UI font: {note}; using the built-in font, which has no Cyrillic letters.");
         }
-        else log?.Info($"UI font: {fontFile}" + (note.Length > 0 ? $" ({note.TrimEnd(' ', ';')})" : ""));
+        else
+        {
+            boldFile = UiFonts.BoldOf(fontFile);
+            log?.Info($"UI font: {fontFile}" + (note.Length > 0 ? $" ({note.TrimEnd(' ', ';')})" : ""));
+        }
     }
 
-    Font FontFor(float px)
+    Font FontFor(float px, bool bold = false)
     {
         if (builtIn) return Raylib.GetFontDefault();
         int size = FontSizes[^1];
         foreach (var s in FontSizes) if (s >= px * 0.95f) { size = s; break; }
-        if (fonts.TryGetValue(size, out var f)) return f;
+        bold &= boldFile != null;
+        if (fonts.TryGetValue((size, bold), out var f)) return f;
         var cps = UiFonts.Codepoints();
-        f = Raylib.LoadFontEx(fontFile!, size, cps, cps.Length);
+        f = Raylib.LoadFontEx(bold ? boldFile! : fontFile!, size, cps, cps.Length);
         if (!Raylib.IsFontValid(f) || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             log?.Warning($"UI font: '{fontFile}' could not be loaded; using the built-in font, which has no Cyrillic letters.");
@@ -77,7 +82,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        fonts[size] = f;
+        fonts[(size, bold)] = f;
         return f;
     }
 
@@ -241,7 +246,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
         float angle = -MathF.Atan2(m.M12, m.M11) * Mathx.Rad2Deg;
         float size = text.FontSize;
         float px = size * scale;
-        var font = FontFor(px);
+        var font = FontFor(px, text.Bold);
         var value = text.Value;
         lines.Clear();
         Text.BreakLines(value, size, r.Width, text.Wrap, this, (s, l) => lines.Add((s, l)));

@@ -57,6 +57,20 @@ public static class UiFonts
     public static string? FindOnSystem(string? preferred, out string note) =>
         Find(preferred, Candidates, new[] { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts") }, out note);
 
+    /// <summary>The bold face beside a regular font file ("X.ttf" or "X-Regular.ttf" to "X-Bold.ttf"), or null.</summary>
+    public static string? BoldOf(string regular)
+    {
+        var dir = Path.GetDirectoryName(regular) ?? "";
+        var name = Path.GetFileNameWithoutExtension(regular);
+        var baseName = name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase) ? name[..^8] : name;
+        foreach (var cand in new[] { baseName + "-Bold", baseName + "Bold", baseName + "bd", baseName + "b" })
+        {
+            var p = Path.Combine(dir, cand + Path.GetExtension(regular));
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
     /// <summary>The letters loaded from the font: Latin, Latin-1, Cyrillic, common punctuation and arrows.</summary>
     public static int[] Codepoints()
     {

@@ -20,6 +20,7 @@ public sealed class UiSystem
     bool wasDown, capturing, dragging, hasLast;
     Vector2 lastPos;
     Component? downTarget, clickTarget, dragTarget;
+    Selectable? hovered;
     internal InputField? focused;
 
     /// <summary>Measures text for layout; the window replaces the estimate with the real font.</summary>
@@ -62,6 +63,7 @@ public sealed class UiSystem
                 if (!focused.IsActiveAndEnabled) focused = null;
                 else focused.ProcessKeys(input, runtime.Time.UnscaledDeltaTime);
             }
+            input.TextEntryActive = focused != null;
         }
         catch (Exception e) { runtime.Log.Exception(e); }
     }
@@ -235,6 +237,13 @@ public sealed class UiSystem
         hasLast = true;
         var hit = Raycast(pos);
         pointer.CurrentGraphic = hit;
+        var over = hit == null ? null : FindHandler<Selectable>(hit.GameObject) as Selectable;
+        if (over != hovered)
+        {
+            if (hovered != null) hovered.hovered = false;
+            hovered = over;
+            if (over != null) over.hovered = true;
+        }
 
         if (down && !wasDown)
         {

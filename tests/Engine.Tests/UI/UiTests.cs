@@ -285,6 +285,42 @@ public class UiTests
     }
 
     [Fact]
+    public void Held_button_reports_down_and_up_and_is_released_when_hidden()
+    {
+        var (host, canvas, ui) = Setup();
+        var b = Ui.Button("Attack", canvas, null, Color.Red);
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var log = new List<string>();
+        b.PointerDownEvent += () => log.Add("down");
+        b.PointerUpEvent += () => log.Add("up");
+        b.ClickEvent += () => log.Add("click");
+        host.Input.Press(new Vector2(50, 670));
+        host.RunFrames(3);
+        Assert.Equal(new[] { "down" }, log);
+        Assert.True(b.IsPressed);
+        host.Input.Release();
+        host.RunFrame();
+        Assert.Equal(new[] { "down", "up", "click" }, log);
+
+        // Released somewhere else: up, but no click.
+        log.Clear();
+        host.Input.Press(new Vector2(50, 670));
+        host.Input.MoveTo(new Vector2(600, 300));
+        host.Input.Release();
+        host.RunFrames(4);
+        Assert.Equal(new[] { "down", "up" }, log);
+
+        // Hidden while held: released at once, and the later mouse-up reaches nothing.
+        log.Clear();
+        host.Input.Press(new Vector2(50, 670));
+        host.RunFrame();
+        b.GameObject.SetActive(false);
+        host.Input.Release();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "down", "up" }, log);
+    }
+
+    [Fact]
     public void Lines_break_at_newlines_and_between_words()
     {
         var lines = new List<string>();
