@@ -31,7 +31,9 @@ public sealed class DesktopAppServices : IAppServices
         {
             var root = DataHome(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
                                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            var dir = Path.Combine(root, appName);
+            // Saves are named by appending to this path ("...game" + "save"), so it is a folder
+            // inside the game's own directory: the files land beside it, still inside.
+            var dir = Path.Combine(root, appName, "game");
             Directory.CreateDirectory(dir);
             return dir;
         }

@@ -1,0 +1,14 @@
+namespace Game.framework;
+
+/// <summary>The one place that clears every piece of the game's static state, so a new game starts fresh.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        Managers.Reset();
+        LoadSaveComponent.Reset();
+        MessengerInternal.Reset();
+        Ondrix.Input.Reset();
+        Ondrix.LocaleString.Reset();
+    }
+}

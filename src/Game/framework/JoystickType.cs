@@ -1,0 +1,7 @@
+namespace Game.framework;
+
+public enum JoystickType
+{
+    Fixed = 0,
+    Mobile = 1,
+}

@@ -1,0 +1,51 @@
+using Engine;
+using Game.framework;
+
+namespace Game.player;
+
+/// <summary>
+/// The player registry: what about the player outlives the player objects (location, levelling,
+/// the needs as fractions, explored areas). Saved as the module "PlayerManager".
+/// </summary>
+public sealed class PlayerManager : DataManager
+{
+    public GameObject? playerGO;                        // the current player object
+    public LocationType curLocation = LocationType.Forest;
+    public readonly LocationType forestMask = (LocationType)15;
+    public readonly LocationType houseMask = (LocationType)240;
+    public LocationType visitedLocations = LocationType.Forest;
+    public bool isSceneTransition;                      // the next spawn uses the transition point
+    public LevelingData levelingData = new();           // scene data: start values and level curve
+    public float curHealthPercent = 1f;                 // the needs, as fractions 0..1 of their maxima
+    public float curSatietyPercent = 1f;
+    public float curCheerfulPercent = 1f;
+    public float curHeatPercent = 1f;
+    public float drinkAbilityCooldown;                  // seconds since the last drink; not saved
+    public readonly ExploreAreaId forestExploreAreaMask = (ExploreAreaId)62;
+    public Dictionary<ExploreAreaId, bool> exploredAreas = new();
+    public int curLoadingAdvice;                        // index of the loading screen's next advice
+
+    protected override SaveFields DescribeSave(SaveFields f) => f
+        .Add(nameof(levelingData), () => levelingData, v => levelingData = v)
+        .Add(nameof(curLocation), () => curLocation, v => curLocation = v)
+        .Add(nameof(visitedLocations), () => visitedLocations, v => visitedLocations = v)
+        .Add(nameof(curHealthPercent), () => curHealthPercent, v => curHealthPercent = v)
+        .Add(nameof(curSatietyPercent), () => curSatietyPercent, v => curSatietyPercent = v)
+        .Add(nameof(curCheerfulPercent), () => curCheerfulPercent, v => curCheerfulPercent = v)
+        .Add(nameof(curHeatPercent), () => curHeatPercent, v => curHeatPercent = v)
+        .Add(nameof(exploredAreas), () => exploredAreas, v => exploredAreas = v)
+        .Add(nameof(curLoadingAdvice), () => curLoadingAdvice, v => curLoadingAdvice = v);
+
+    public override void Init()
+    {
+        exploredAreas = new Dictionary<ExploreAreaId, bool>();
+        foreach (var id in Enum.GetValues<ExploreAreaId>()) exploredAreas[id] = false;
+        RegisterModule();
+    }
+
+    public override void OnDataLoad(bool success)
+    {
+        if (!success) levelingData.InitMaxExp();
+        FinishLoading(success, endBeforeEvent: true);
+    }
+}

@@ -1,0 +1,197 @@
+using Engine;
+using Game.framework;
+
+namespace Game.Tests.Framework;
+
+[Collection(GameCollection.Name)]
+public sealed class LoadScenarioTests : IDisposable
+{
+    readonly TestGame game = new();
+    public void Dispose() => game.Dispose();
+
+    static readonly string[] Modules =
+        ["PlayerManager", "ItemsManager", "HolesManager", "FamilyManager", "QuestManager", "SettingsManager", "AdManager", "SkinManager", "ServiceManager"];
+
+    static IEnumerable<string> NotLoaded => Modules.Select(m => $"LoadSaveComponent: module {m} not loaded");
+
+    /// <summary>Writes a progress-filled save as both files, then starts a fresh run.</summary>
+    void SaveGoodGame()
+    {
+        game.Boot();
+        GameState.Fill();
+        Managers.loadSave.SaveMain();
+        Managers.loadSave.SaveBackup();
+        GameStatics.Reset();
+    }
+
+    static void WriteTable(string path, SaveTable table) => File.WriteAllBytes(path, NrbfWriter.Encode(SaveTypes.Map, table, typeof(SaveTable)));
+
+    [Fact]
+    public void First_run_warns_once_per_module_and_the_first_save_writes_every_module()
+    {
+        game.Boot();
+        string[] expected = ["LoadSaveManager: local file don't exists", "save not finded", .. NotLoaded];
+        Assert.Equal(expected, game.SaveLog());
+        Assert.False(Managers.loadSave.IsLoaded);
+
+        Managers.loadSave.SaveMain();
+        var table = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath));
+        Assert.Equal(Modules, table.Keys);
+        Assert.Equal(Managers.player.SaveFields.Names, table["PlayerManager"].Keys);
+        Assert.False(File.Exists(game.BackupPath));
+    }
+
+    [Fact]
+    public void A_saved_game_comes_back_whole()
+    {
+        SaveGoodGame();
+        game.Restart();
+        Assert.Equal(["LoadSaveManager: Loaded from local  (MainFile)"], game.SaveLog());
+        Assert.True(Managers.loadSave.IsLoaded);
+        GameState.AssertFilled();
+    }
+
+    [Fact]
+    public void Clear_save_ignores_a_good_file()
+    {
+        SaveGoodGame();
+        game.Restart(configure: root => root.GetComponentInChildren<LoadSaveManager>(includeInactive: true)!.clearSave = true);
+        string[] expected = ["LoadSaveManager: local file don't exists", "save not finded", .. NotLoaded];
+        Assert.Equal(expected, game.SaveLog());
+        Assert.Equal(0, Managers.quest.curSceneQuestCounter);
+    }
+
+    [Fact]
+    public void A_corrupt_main_file_falls_back_to_the_backup_and_is_kept_aside_at_the_next_save()
+    {
+        SaveGoodGame();
+        var corrupt = File.ReadAllBytes(game.MainPath)[..200];
+        File.WriteAllBytes(game.MainPath, corrupt);
+        game.Restart();
+        var log = game.SaveLog();
+        Assert.StartsWith("LoadSaveManager: Error on loading local (MainFile) the file is not a readable save", log[0]);
+        Assert.Equal("LoadSaveManager: Loaded from local  (BackupFile)", log[1]);
+        Assert.True(Managers.loadSave.IsLoaded);
+        GameState.AssertFilled();
+
+        Managers.loadSave.SaveMain();
+        var aside = Directory.GetFiles(game.Root, "datasave.unreadable-*");
+        Assert.Equal(corrupt, File.ReadAllBytes(Assert.Single(aside)));
+        Assert.NotNull(NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath)));
+    }
+
+    [Fact]
+    public void Both_files_corrupt_start_a_new_game_and_keep_both_files()
+    {
+        SaveGoodGame();
+        File.WriteAllBytes(game.MainPath, [0, 1, 2, 3]);
+        File.WriteAllBytes(game.BackupPath, []);
+        game.Restart();
+        var log = game.SaveLog();
+        Assert.StartsWith("LoadSaveManager: Error on loading local (MainFile) ", log[0]);
+        Assert.StartsWith("LoadSaveManager: Error on loading local (BackupFile) ", log[1]);
+        Assert.Equal(["save not finded", .. NotLoaded], log.Skip(2));
+        Assert.False(Managers.loadSave.IsLoaded);
+        Assert.Equal(0, Managers.quest.curSceneQuestCounter);
+
+        Managers.loadSave.SaveMain();
+        Managers.loadSave.SaveBackup();
+        Assert.Equal(2, Directory.GetFiles(game.Root, "*.unreadable-*").Length);
+    }
+
+    [Fact]
+    public void A_missing_main_file_reads_the_backup()
+    {
+        SaveGoodGame();
+        File.Delete(game.MainPath);
+        game.Restart();
+        Assert.Equal(["LoadSaveManager: Error on loading local (MainFile) the file is missing", "LoadSaveManager: Loaded from local  (BackupFile)"],
+            game.SaveLog().Take(2));
+        GameState.AssertFilled();
+    }
+
+    [Fact]
+    public void Unknown_modules_are_dropped_missing_variables_keep_their_defaults_and_wrong_types_are_refused()
+    {
+        var table = new SaveTable
+        {
+            ["Stranger"] = new() { ["x"] = 1 },
+            ["PlayerManager"] = new()
+            {
+                ["curHealthPercent"] = 3,            // an int where a float is declared
+                ["curLoadingAdvice"] = 6,
+                ["curLocation"] = Game.player.LocationType.House, // curSatietyPercent missing
+                ["noSuchField"] = true,               // not listed by the module: ignored
+            },
+            ["ServiceManager"] = new() { ["achievementsData"] = null! },
+        };
+        WriteTable(game.MainPath, table);
+        game.Boot();
+        var log = game.SaveLog();
+        string[] expected =
+        [
+            "LoadSaveManager: Loaded from local  (MainFile)",
+            "curHealthPercent: save variable bad type",
+            "PlayerManager: load variable not finded - curHealthPercent",
+            "LoadSaveComponent: module ItemsManager not loaded",
+            "LoadSaveComponent: module HolesManager not loaded",
+            "LoadSaveComponent: module FamilyManager not loaded",
+            "LoadSaveComponent: module QuestManager not loaded",
+            "LoadSaveComponent: module SettingsManager not loaded",
+            "LoadSaveComponent: module AdManager not loaded",
+            "LoadSaveComponent: module SkinManager not loaded",
+            "achievementsData: save variable bad type",
+            "ServiceManager: load variable not finded - achievementsData",
+        ];
+        Assert.Equal(expected, log);
+        Assert.Equal(1f, Managers.player.curHealthPercent);
+        Assert.Equal(1f, Managers.player.curSatietyPercent);
+        Assert.Equal(6, Managers.player.curLoadingAdvice);
+        Assert.NotNull(Managers.service.achievementsData);
+
+        Managers.loadSave.SaveMain();
+        var saved = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath));
+        Assert.DoesNotContain("Stranger", saved.Keys);
+    }
+
+    public static TheoryData<string, byte[]> HostileFiles()
+    {
+        var good = NrbfWriter.Encode(SaveTypes.Map, new SaveTable { ["QuestManager"] = new() { ["curSceneQuestCounter"] = 5 } }, typeof(SaveTable));
+        var evilName = (byte[])good.Clone();
+        // Rename the root dictionary's type: the decoder reads it, the allow-list refuses it.
+        var at = IndexOf(evilName, "System.Collections.Generic.Dictionary"u8);
+        evilName[at] = (byte)'X';
+        var hugeList = (byte[])good.Clone();
+        var lengthAt = IndexOf(hugeList, [0x07, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00]) + 10; // root pair array
+        BitConverter.GetBytes(int.MaxValue).CopyTo(hugeList, lengthAt);
+        return new()
+        {
+            { "not a save at all", "just some text, not a save"u8.ToArray() },
+            { "an unexpected type name", evilName },
+            { "a huge array length", hugeList },
+            { "truncated", good[..(good.Length / 2)] },
+            { "too large", new byte[(4 << 20) + 1] },
+        };
+    }
+
+    static int IndexOf(byte[] hay, ReadOnlySpan<byte> needle)
+    {
+        int i = hay.AsSpan().IndexOf(needle);
+        Assert.True(i >= 0);
+        return i;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_main_file_fails_cleanly_and_the_backup_is_read(string what, byte[] bytes)
+    {
+        SaveGoodGame();
+        File.WriteAllBytes(game.MainPath, bytes);
+        game.Restart();
+        var log = game.SaveLog();
+        Assert.True(log[0].StartsWith("LoadSaveManager: Error on loading local (MainFile) ", StringComparison.Ordinal), what + ": " + log[0]);
+        Assert.Equal("LoadSaveManager: Loaded from local  (BackupFile)", log[1]);
+        Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);
+        GameState.AssertFilled();
+    }
+}

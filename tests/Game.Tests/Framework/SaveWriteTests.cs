@@ -1,0 +1,95 @@
+using Engine;
+using Game.framework;
+
+namespace Game.Tests.Framework;
+
+[Collection(GameCollection.Name)]
+public sealed class SaveWriteTests : IDisposable
+{
+    readonly TestGame game = new();
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void After_an_exception_nothing_is_saved_and_no_save_is_reported()
+    {
+        game.Boot();
+        Managers.loadSave.SaveMain();
+        var before = File.ReadAllBytes(game.MainPath);
+        game.Log.Clear();
+        Managers.quest.curSceneQuestCounter = 3;
+        game.Runtime.Log.Exception(new InvalidOperationException("boom"));
+        Managers.loadSave.SaveMain();
+        Managers.loadSave.SaveBackup();
+        Assert.Equal(before, File.ReadAllBytes(game.MainPath));
+        Assert.False(File.Exists(game.BackupPath));
+        Assert.Equal(["LoadSaveManager: saving is off after an exception, (MainFile) not written",
+                      "LoadSaveManager: saving is off after an exception, (BackupFile) not written"], game.SaveLog());
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_last_good_file_and_reports_the_failure()
+    {
+        game.Boot();
+        Managers.loadSave.SaveMain();
+        var before = File.ReadAllBytes(game.MainPath);
+        Directory.CreateDirectory(game.MainPath + AtomicFile.TempSuffix); // the temporary file can't be made
+        game.Log.Clear();
+        Managers.quest.curSceneQuestCounter = 3;
+        Managers.loadSave.SaveMain();
+        Assert.Equal(before, File.ReadAllBytes(game.MainPath));
+        var line = Assert.Single(game.SaveLog());
+        Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", line);
+        Assert.DoesNotContain(game.Log, e => e.Message == "Save (MainFile)");
+    }
+
+    [Fact]
+    public void A_value_outside_the_save_types_fails_the_save_without_touching_the_file()
+    {
+        game.Boot();
+        Managers.loadSave.SaveMain();
+        var before = File.ReadAllBytes(game.MainPath);
+        LoadSaveComponent.LoadSaveSubscribe("Odd", new OddModule(), null, ["thing"]);
+        game.Log.Clear();
+        Managers.loadSave.SaveMain();
+        Assert.Equal(before, File.ReadAllBytes(game.MainPath));
+        Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", Assert.Single(game.SaveLog()));
+    }
+
+    sealed class OddModule : ISaveModule
+    {
+        public Uri thing = new("http://example.invalid/");
+        public SaveFields SaveFields => new SaveFields().Add(nameof(thing), () => thing, v => thing = v);
+    }
+
+    [Fact]
+    public void Losing_focus_minimising_and_closing_the_window_save()
+    {
+        game.Boot();
+        game.Runtime.SendApplicationFocus(false);
+        game.Runtime.SendApplicationPause(true);  // the same frame: one save
+        Assert.Single(game.SaveLog(), "Save (MainFile)");
+        Assert.False(File.Exists(game.BackupPath));
+
+        game.Host.RunFrame();
+        game.Log.Clear();
+        game.Runtime.Quit();
+        Assert.Equal(["Save (MainFile)", "Save (BackupFile)"], game.SaveLog());
+        Assert.True(File.Exists(game.BackupPath));
+    }
+
+    [Fact]
+    public void A_stored_achievement_record_replaces_the_field_whole_and_a_new_game_starts_at_zero()
+    {
+        game.Boot();
+        var fresh = Managers.service.achievementsData;
+        Assert.Equal(0, fresh.kills);
+        Assert.False(fresh.haveFirstAuth);
+        Assert.Equal(0L, Managers.service.storageResBrought);
+        fresh.kills = 2;
+        Managers.loadSave.SaveMain();
+
+        game.Restart();
+        Assert.Equal(2, Managers.service.achievementsData.kills);
+        Assert.NotSame(fresh, Managers.service.achievementsData);
+    }
+}

@@ -1,0 +1,1 @@
+global using SaveTable = System.Collections.Generic.Dictionary<string, System.Collections.Generic.Dictionary<string, object>>;
