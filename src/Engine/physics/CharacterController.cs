@@ -49,6 +49,7 @@ public sealed class CharacterController : Collider
     readonly List<ControllerColliderHit> hits = new();
     readonly List<IControllerColliderHit> receivers = new();
     bool dispatching;
+    float footY; // bottom of the capsule when the move began
 
     internal override bool InTree => detectCollisions;
     float HalfLength => MathF.Max(0, height * 0.5f - radius);
@@ -80,6 +81,7 @@ public sealed class CharacterController : Collider
         var flags = CollisionFlags.None;
 
         pos = w.ControllerDepenetrate(this, pos, radius, HalfLength);
+        footY = pos.Y - HalfLength - radius;
 
         if (motion.LengthSquared() >= MinMoveDistance * MinMoveDistance && float.IsFinite(motion.X + motion.Y + motion.Z))
         {
@@ -125,24 +127,26 @@ public sealed class CharacterController : Collider
         if (up > 0)
         {
             float y0 = pos.Y;
-            pos = Slide(pos, new Vector3(0, up, 0), Phase.Up, ref flags, out _);
+            pos = Slide(pos, new Vector3(0, up, 0), Phase.Up, ref flags, out _, out _);
             stepRise = MathF.Max(0, pos.Y - y0 - MathF.Max(vertical, 0));
         }
-        if (horiz.LengthSquared() > 0) pos = Slide(pos, horiz, Phase.Side, ref flags, out _);
+        if (horiz.LengthSquared() > 0) pos = Slide(pos, horiz, Phase.Side, ref flags, out _, out _);
         float down = stepRise + MathF.Max(-vertical, 0);
         bool landed = false;
-        if (down > 0) pos = Slide(pos, new Vector3(0, -down, 0), Phase.Down, ref flags, out landed);
+        float landY = float.NegativeInfinity;
+        if (down > 0) pos = Slide(pos, new Vector3(0, -down, 0), Phase.Down, ref flags, out landed, out landY);
         // A step only counts if it ends on walkable ground no higher than the step allows.
         float rise = pos.Y - startY - MathF.Max(vertical, 0);
-        stepOk = step <= 0 || rise <= 1e-3f || (landed && rise <= step + SkinWidth);
+        stepOk = step <= 0 || rise <= 1e-3f || (landed && landY - footY <= step + 1e-3f);
         return pos;
     }
 
     enum Phase { Up, Side, Down }
 
-    Vector3 Slide(Vector3 pos, Vector3 motion, Phase phase, ref CollisionFlags flags, out bool landedOnWalkable)
+    Vector3 Slide(Vector3 pos, Vector3 motion, Phase phase, ref CollisionFlags flags, out bool landedOnWalkable, out float landY)
     {
         landedOnWalkable = false;
+        landY = float.NegativeInfinity;
         var w = world!;
         float total = motion.Length();
         if (total < 1e-7f) return pos;
@@ -166,7 +170,13 @@ public sealed class CharacterController : Collider
 
             var n = hit.Normal;
             bool walkable = n.Y >= cosLimit - 1e-4f;
-            if (phase == Phase.Down && walkable) { landedOnWalkable = true; break; }
+            // The rounded bottom meets a ledge's edge at a slant; what counts is the surface under it.
+            if (!walkable && phase == Phase.Down) walkable = WalkableUnder(hit.Point, pos, cosLimit, out _);
+            // A slanted touch on an edge higher than a step is a wall, not a slope to slide up.
+            if (walkable && phase == Phase.Side && hit.Point.Y - footY > StepOffset + 1e-3f
+                && (!WalkableUnder(hit.Point, pos, cosLimit, out var surface) || Vector3.Dot(surface, n) < 0.985f))
+                walkable = false;
+            if (phase == Phase.Down && walkable) { landedOnWalkable = true; landY = hit.Point.Y; break; }
             if (phase == Phase.Up) break;
             if (phase == Phase.Side && !walkable)
             {
@@ -181,6 +191,19 @@ public sealed class CharacterController : Collider
             if (Vector3.Dot(remaining, firstDir) <= 1e-6f && phase != Phase.Down) break;
         }
         return pos;
+    }
+
+    /// <summary>Whether the surface just past an edge contact (away from the capsule's axis) is walkable.</summary>
+    bool WalkableUnder(Vector3 contact, Vector3 capsuleCenter, float cosLimit, out Vector3 surfaceNormal)
+    {
+        surfaceNormal = default;
+        var away = new Vector3(contact.X - capsuleCenter.X, 0, contact.Z - capsuleCenter.Z);
+        float l = away.Length();
+        if (l < 1e-5f) return false;
+        var from = contact + away / l * 0.02f + new Vector3(0, 0.05f, 0);
+        if (!world!.ControllerRay(this, from, -Vector3.UnitY, 0.1f, out var under)) return false;
+        surfaceNormal = under.Normal;
+        return under.Normal.Y >= cosLimit - 1e-4f;
     }
 
     CollisionFlags Classify(Vector3 point, Vector3 capsuleCenter)

@@ -404,6 +404,19 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         return SweepHit(found, proxy, pb, n, lambda, out hit);
     }
 
+    /// <summary>A ray against what the controller collides with.</summary>
+    internal bool ControllerRay(CharacterController cc, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        SetControllerQuery(cc);
+        bool found = tree.RayCast(J.V(origin), J.V(dir), maxDistance, rayPre, null, out var proxy, out var n, out float lambda);
+        ClearQuery();
+        if (!found || proxy == null) return false;
+        hit = new RaycastHit { Collider = ((Proxy)proxy).Owner, Distance = lambda, Normal = J.V(n), Point = origin + dir * lambda };
+        return true;
+    }
+
     /// <summary>Pushes an upright capsule out of whatever it starts inside.</summary>
     internal Vector3 ControllerDepenetrate(CharacterController cc, Vector3 center, float radius, float halfLength)
     {

@@ -147,8 +147,10 @@ public sealed partial class PhysicsWorld
         events.Add(new TriggerEvent(false, a, b));
     }
 
-    void Dispatch(in TriggerEvent e)
+    /// <summary>The trigger's side hears first (the older one when both are triggers).</summary>
+    void Dispatch(TriggerEvent e)
     {
+        if ((!e.A.IsTrigger && e.B.IsTrigger) || (e.A.IsTrigger == e.B.IsTrigger && e.B.id < e.A.id)) e = e with { A = e.B, B = e.A };
         var ha = Holder(e.A); var hb = Holder(e.B);
         Deliver(ha, e.B, e.Enter);
         if (!ReferenceEquals(ha, e.A.GameObject)) Deliver(e.A.GameObject, e.B, e.Enter);
