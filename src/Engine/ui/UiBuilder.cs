@@ -83,7 +83,9 @@ public static class Ui
         f.RaycastTarget = false;
         f.RectTransform.SizeDelta = Vector2.Zero;
         s.FillRect = f.RectTransform;
-        var h = Image("Handle", back, handle, Engine.Color.White);
+        // The handle slides in an area inset by half its width, so it stays on the groove at both ends.
+        var slide = Rect("Handle Slide Area", back).Stretch(15, 0, 15, 0);
+        var h = Image("Handle", slide, handle, Engine.Color.White);
         h.RectTransform.SizeDelta = new Vector2(30, 8); // as tall as the groove, a little over
         s.HandleRect = h.RectTransform;
         s.TargetGraphic = h;

@@ -222,6 +222,16 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Where a world point appears, in the UI's screen pixels (origin lower left), for icons that
+    /// follow things in the world. <paramref name="inFront"/> is false behind the camera.
+    /// </summary>
+    public Vector2 WorldToScreen(Camera camera, Vector3 world, out bool inFront)
+    {
+        var p = camera.WorldToScreen(world, (int)ScreenSize.X, (int)ScreenSize.Y, out inFront);
+        return new Vector2(p.X, ScreenSize.Y - p.Y);
+    }
+
     /// <summary>Screen point with the origin at the lower left, from a mouse position (origin upper left).</summary>
     public Vector2 FromMouse(Vector2 mouse) => new(mouse.X, ScreenSize.Y - mouse.Y);
 

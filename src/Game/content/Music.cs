@@ -29,7 +29,7 @@ public sealed class Music : ContentSet<AudioClip>
     {
         const float len = 12f;
         var b = new SoundBuilder(len, loop: true, seed: 4242);
-        b.Noise(0, len, 0.5f, 0.04f, 0.5f, 0.5f);
+        b.Noise(0, len, 1.4f, 0.05f, 0.5f, 0.5f);
         // The wind swells twice per loop, so the seam falls on the same level.
         b.Shape(t => 0.55f + 0.45f * MathF.Sin(MathF.Tau * t * 2 / len) * MathF.Sin(MathF.Tau * t * 2 / len));
         var bird = new Instrument { Wave = Wave.Sine, Volume = 0.12f, Attack = 0.01f, Decay = 0.05f, Sustain = 0.6f, Release = 0.04f, VibratoHz = 30, VibratoDepth = 0.03f };

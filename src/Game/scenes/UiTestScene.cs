@@ -102,6 +102,7 @@ public static class UiTestScene
         radial.FillOrigin = 2;
         radial.FillAmount = 0.7f;
         radial.RectTransform.SizeDelta = new Vector2(90, 90);
+        radial.GameObject.AddComponent<Cooldown>();
         var rotated = Ui.Image("Rotated", fills, icons.RoundedPanel, new Color(0.7f, 0.5f, 0.85f), ImageType.Sliced);
         rotated.RectTransform.SizeDelta = new Vector2(80, 50);
         rotated.RectTransform.Rotation = 20;
@@ -155,6 +156,17 @@ public static class UiTestScene
         var play = Ui.Button("Play Jingle", canvas, icons.RoundedPanel, new Color(0.85f, 0.55f, 0.2f), "Level up! · Новый уровень!", 22);
         play.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-16, 332), new Vector2(388, 56));
         play.ClickEvent += () => clicks.PlayOneShot(sounds.LevelUp);
+    }
+
+    /// <summary>Runs the radial fill round like an action's cooldown, so the panel is seen to be live.</summary>
+    sealed class Cooldown : Component
+    {
+        Image? image;
+        protected override void Start() => image = GetComponent<Image>();
+        protected override void Update()
+        {
+            if (image != null) image.FillAmount = 0.7f + 0.3f * MathF.Sin(Time.Time * 1.5f);
+        }
     }
 
     /// <summary>A value bar: a dark groove with a coloured fill in front.</summary>
