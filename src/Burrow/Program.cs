@@ -101,6 +101,7 @@ public static class Program
             return 1;
         }
         host.AddLayer(new WorldDrawLayer());
+        host.AddLayer(new ColliderDebugLayer()); // F3
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
         host.Run();

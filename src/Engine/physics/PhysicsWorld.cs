@@ -88,6 +88,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         results.Sort(start, results.Count - start, ById.Instance);
     }
 
+    /// <summary>Appends every collider in the world, in the order they were enabled.</summary>
+    public void GetColliders(List<Collider> results)
+    {
+        int start = results.Count;
+        results.AddRange(colliders);
+        results.Sort(start, results.Count - start, ById.Instance);
+    }
+
     sealed class ById : IComparer<Collider>
     {
         public static readonly ById Instance = new();
