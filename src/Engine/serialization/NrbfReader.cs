@@ -51,8 +51,9 @@ public sealed class NrbfReader
             return new NrbfReader(map, limits).Map(root, info, 0)
                 ?? throw new NrbfFormatException("the file holds nothing");
         }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException or OverflowException or ArgumentException)
+        catch (Exception e) when (e is not (NrbfFormatException or OutOfMemoryException))
         {
+            // The decoder resolves references lazily, so a broken graph can surface here too.
             throw new NrbfFormatException($"the file does not hold what a save holds ({e.Message})", e);
         }
     }

@@ -34,6 +34,8 @@ public sealed class NrbfTypeInfo
     internal Nrbf.PrimitiveCode Code;
     internal NrbfTypeInfo? Element, KeyInfo, ValueInfo, Items, Pair, Comparer;
     internal NrbfMember[] Members = [];
+    /// <summary>The members as written, in order.</summary>
+    public IReadOnlyList<NrbfMember> MemberList => Members;
     internal Func<object>? Create;
 
     internal NrbfTypeInfo(Type type, NrbfKind kind) { Type = type; Kind = kind; }
@@ -117,10 +119,10 @@ public sealed class NrbfTypeMap
             WireName = typeof(T).FullName!, Library = typeof(T).Assembly.FullName, Create = create,
             Members = b.members.ToArray(),
         };
-        foreach (var m in info.Members) m.Info = Resolve(m.Type);
         if (info.Members.Select(m => m.Name).Distinct().Count() != info.Members.Length)
             throw new ArgumentException($"{typeof(T)} names a member twice.");
-        Add(info);
+        Add(info); // first, so a record may hold lists of itself
+        foreach (var m in info.Members) m.Info = Resolve(m.Type);
         return this;
     }
 
