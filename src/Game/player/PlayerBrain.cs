@@ -1,0 +1,169 @@
+using Engine;
+using Game.family;
+using Game.framework;
+using Game.holes;
+using In = Ondrix.Input;
+
+namespace Game.player;
+
+/// <summary>
+/// The player's conductor: initialises every component of the player before its first frame,
+/// builds the commands, announces the player, and each frame turns keys and button flags into
+/// actions in a fixed order, one lasting command at a time.
+/// </summary>
+public class PlayerBrain : Component
+{
+    // Found before the first frame.
+    public PlayerMove? _move;
+    public PlayerDamageTaker? _damageTaker;
+    public PlayerHoleBuilder? _holeBuilder;
+    public PlayerNestBuilder? _nestBuilder;
+    public PlayerWifeKeeper? _wifeKeeper;
+    public PlayerChildKeeper? _childKeeper;
+    public PlayerFamilyController? _famController;
+    public PlayerTeleporter? _teleporter;
+
+    // Keys; the scene may choose others.
+    public Key jumpButtonCode = Key.Space;
+    public Key attackButtonCode = Key.V;
+    public Key pickDropButtonCode = Key.E;
+    public Key eatButtonCode = Key.R;
+    public Key undoButtonCode = Key.Escape;
+
+    // The commands; an action whose component this player lacks has none and is refused.
+    public PlayerCommand? attackCommand;
+    public PlayerCommand? moveCommand;
+    public PlayerCommand? jumpCommand;
+    public PlayerCommand? pickDropCommand;
+    public PlayerCommand? eatCommand;
+    public PlayerCommand? sleepCommand;
+    public PlayerCommand? getWifeCommand;
+    public PlayerCommand? makeChildCommand;
+    public PlayerCommand? giveGiftCommand;
+    public PlayerCommand? drinkCommand;
+    public PlayerCommand? giveFoodCommand;
+    public PlayerCommand? ruinCommand;
+    public PlayerCommand? diggCommand;
+    public PlayerCommand? teleportCommand;
+
+    public PlayerCommand? curCommand;
+    public event Action<PlayerCommand>? commandExecuteEvent;
+    public event Action<PlayerCommand>? commandInterruptEvent;
+    public bool isFirstStart = true;
+
+    public bool IsCommandExecuting => curCommand != null && curCommand.IsExecuting;
+
+    protected override void Start()
+    {
+        if (!isFirstStart) return;
+        isFirstStart = false;
+        SendMessage("Init");
+        _move = GetComponent<PlayerMove>();
+        _damageTaker = GetComponent<PlayerDamageTaker>();
+        _holeBuilder = GetComponent<PlayerHoleBuilder>();
+        _nestBuilder = GetComponent<PlayerNestBuilder>();
+        _wifeKeeper = GetComponent<PlayerWifeKeeper>();
+        _childKeeper = GetComponent<PlayerChildKeeper>();
+        _famController = GetComponent<PlayerFamilyController>();
+        _teleporter = GetComponent<PlayerTeleporter>();
+        BuildCommands();
+        Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, GameObject);
+    }
+
+    /// <summary>The movement commands; the action commands join here as their components arrive.</summary>
+    protected virtual void BuildCommands()
+    {
+        if (_move != null)
+        {
+            moveCommand = new PlayerMoveCommand(_move);
+            jumpCommand = new PlayerJumpCommand(_move);
+        }
+    }
+
+    protected override void Update() => Think();
+
+    /// <summary>One frame of the pipeline, in its fixed order.</summary>
+    public void Think()
+    {
+        if (_damageTaker != null && _damageTaker.IsDead) return;
+        var keys = Input;
+
+        if (keys.GetKeyDown(attackButtonCode) || In.isAttackPressed) ExecuteCommand(attackCommand);
+
+        if (IsCommandExecuting) moveCommand?.TryUndo();
+        else ExecuteCommand(moveCommand);
+
+        if (keys.GetKeyDown(jumpButtonCode) || In.isJumpPressed)
+        {
+            ExecuteCommand(jumpCommand);
+            In.isJumpPressed = false;
+        }
+        if (keys.GetKeyDown(pickDropButtonCode) || In.isPickDropPressed)
+        {
+            ExecuteCommand(pickDropCommand);
+            In.isPickDropPressed = false;
+        }
+        if (keys.GetKeyDown(eatButtonCode) || In.isEatPressed)
+        {
+            ExecuteCommand(eatCommand);
+            In.isEatPressed = false;
+        }
+        if (In.isUpgradePressed) { In.isUpgradePressed = false; _holeBuilder?.TryUpgrade(); }
+        if (In.isNestUpgradePressed) { In.isNestUpgradePressed = false; _nestBuilder?.TryUpgrade(); }
+        if (In.isNestRepairPressed) { In.isNestRepairPressed = false; _nestBuilder?.TryRepair(); }
+        if (In.isSleepPressed || In.isSleepAction)
+        {
+            if (ExecuteCommand(sleepCommand)) In.isSleepAction = false;
+            In.isSleepPressed = false;
+        }
+        if (In.isGetWifePressed) { In.isGetWifePressed = false; ExecuteCommand(getWifeCommand); }
+        if (In.isSummonFamilyPressed) { In.isSummonFamilyPressed = false; _wifeKeeper?.TrySummonFamilyInHole(); }
+        if (In.isGiveGiftPressed) { In.isGiveGiftPressed = false; ExecuteCommand(giveGiftCommand); }
+        if (In.isDrinkPressed) { In.isDrinkPressed = false; ExecuteCommand(drinkCommand); }
+        if (In.isMakeEatPressed) { In.isMakeEatPressed = false; _famController?.TryMakeEat(); }
+        if (In.isMakeDrinkPressed) { In.isMakeDrinkPressed = false; _famController?.TryMakeDrink(); }
+        if (In.isSummonWifePressed) { In.isSummonWifePressed = false; _famController?.TrySummonWife(); }
+        if (In.isSummonChildPressed) { In.isSummonChildPressed = false; _famController?.TrySummonChild(); }
+        if (In.isUnsummonPressed) { In.isUnsummonPressed = false; _famController?.Unsummon(); }
+        if (In.isMakeChildPressed) { In.isMakeChildPressed = false; ExecuteCommand(makeChildCommand); }
+        if (In.isGiveFoodPressed) { In.isGiveFoodPressed = false; ExecuteCommand(giveFoodCommand); }
+        if (In.isSceneChangePressed) { In.isSceneChangePressed = false; _teleporter?.TryChangeScene(); }
+        if (In.isRuinPressed) { In.isRuinPressed = false; ExecuteCommand(ruinCommand); }
+        if (In.isMakeRuinPressed) { In.isMakeRuinPressed = false; _famController?.TryMakeRuin(); }
+        if (In.isDiggPressed) { In.isDiggPressed = false; ExecuteCommand(diggCommand); }
+        if (In.isTeleportPressed) { In.isTeleportPressed = false; ExecuteCommand(teleportCommand); }
+        if (keys.GetKeyDown(undoButtonCode) || In.isUndoPressed) UndoCurCommand();
+        CurCommandUpdate();
+    }
+
+    /// <summary>The pipeline's entry: refused while a lasting command runs.</summary>
+    public bool ExecuteCommand(PlayerCommand? command)
+    {
+        if (command == null) return false;
+        if (IsCommandExecuting) return false;
+        if (!command.TryExecute()) return false;
+        curCommand = command;
+        commandExecuteEvent?.Invoke(command);
+        return true;
+    }
+
+    public void UndoCurCommand()
+    {
+        var c = curCommand;
+        if (c != null && c.IsExecuting && c.IsUndoable && c.TryUndo()) commandInterruptEvent?.Invoke(c);
+        In.isUndoPressed = false;
+    }
+
+    public void CurCommandUpdate()
+    {
+        var c = curCommand;
+        if (c == null || !c.IsExecuting) return;
+        if (c.executeCooldown < c.executeInterval) c.executeCooldown += Time.DeltaTime;
+        if (c.executeCooldown >= c.executeInterval)
+        {
+            c.isExecute = false;
+            c.executeCooldown = 0;
+            commandInterruptEvent?.Invoke(c);
+        }
+    }
+}

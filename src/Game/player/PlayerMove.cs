@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine;
+using Game.framework;
+
+namespace Game.player;
+
+/// <summary>
+/// The mouse's locomotion: a tank-style walk along the body's facing, turning about its own up
+/// axis, a jump, and its own gravity, all through the character controller. Publishes the two
+/// gates the action commands read: ground within reach, and standing on it.
+/// </summary>
+public class PlayerMove : Component
+{
+    public BodyPresentation.Anim? _animator;
+    public float moveSpeed = 10;             // base walking speed, units per second
+    public bool ReduceNotFloorSpeed;         // the house's floor band (scene data)
+    public float notFloorSpeedReduce = 0.5f; // fraction of speed lost off the floor band
+    public float floorMinY;                  // floor band, world heights (scene data)
+    public float floorMaxY;
+    public float rotSpeed = 300;             // degrees per second at full axis
+    public float rotSpeedMod = 0.9f;         // turning factor off the floor band
+    public float gravity = -0.9f;            // change of vertical speed per second while airborne
+    public string[] GroundMask = { "Terrain", "Floor" };
+    public int groundMask;
+    public Transform? center;                // where the ground ray starts (scene data)
+    public float maxFallSpeed;               // lower bound of the vertical speed (scene data, negative)
+    public float curVertSpeed;
+    public float realVertSpeed;
+    public bool isGrounded;
+    public event Action? GroundedChangeEvent;
+    public bool isJumpHeight;
+    public event Action? JumpHeightChangeEvent;
+    public event Action? MoveEvent;
+    public float jumpHeight = 10;            // base take-off vertical speed
+    public float jumpInterval = 0.5f;        // seconds between jumps, and the shortest jump
+    public float jumpCooldown;
+    public bool jumping;
+    public float jumpSpeedMod = 20;          // forward factor of a jump off the house's floor band
+    public bool isFloorReduced;
+    public bool isInited;
+
+    public bool IsGrounded => isGrounded;
+    public bool IsJumpHeight => isJumpHeight;
+
+    static PlayerManager? Registry => Managers.player;
+    public LocationType CurLocation => Registry?.curLocation ?? LocationType.Forest;
+    public LocationType ForestMask => Registry?.forestMask ?? (LocationType)15;
+    bool ForestSide => (CurLocation & ForestMask) != 0;
+    bool IsInHouse => (CurLocation & (Registry?.houseMask ?? (LocationType)240)) != 0;
+
+    public float RotSpeed => isFloorReduced ? rotSpeed * rotSpeedMod : rotSpeed;
+
+    public float MoveSpeed
+    {
+        get
+        {
+            float speed = moveSpeed + PlayerBonuses.SpeedBoost(ForestSide) * moveSpeed;
+            if (!isFloorReduced) speed *= 1 - PlayerBonuses.KnightSpeedReduce;
+            if (isFloorReduced && !jumping) speed *= 1 - notFloorSpeedReduce;
+            return speed;
+        }
+    }
+
+    public float JumpHeight => jumpHeight + PlayerBonuses.JumpBoost(ForestSide) * jumpHeight;
+
+    public void Init()
+    {
+        if (!BindBody()) Log.Error("Null ref: PlayerMove Start");
+        foreach (var name in GroundMask)
+        {
+            int layer = Runtime.Layers.NameToLayer(name);
+            if (layer >= 0) groundMask |= 1 << layer;
+        }
+        isInited = true;
+    }
+
+    // ---- The body: the character controller and the ground ray ---------------------------
+
+    /// <summary>Fetches the controller and the animator; false when either is missing.</summary>
+    protected virtual bool BindBody()
+    {
+        _animator ??= BodyPresentation.AnimOf(GameObject);
+        return _animator != null;
+    }
+
+    protected virtual float Radius => 0.3f;
+
+    /// <summary>Moves the body; returns the displacement it really made.</summary>
+    protected virtual Vector3 MoveBody(Vector3 delta)
+    {
+        Transform.Position += delta;
+        return delta;
+    }
+
+    /// <summary>Distance to ground below the ray's start, within the given length.</summary>
+    protected virtual bool CastGround(Vector3 origin, Vector3 direction, float length, out float distance)
+    {
+        distance = 0;
+        return false;
+    }
+
+    // ---- Per frame ---------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (!isInited) return;
+        float dt = Time.DeltaTime;
+        float y = Transform.Position.Y;
+        isFloorReduced = ReduceNotFloorSpeed && (y <= floorMinY || y >= floorMaxY) && CurLocation == LocationType.House;
+        DetectGround();
+        VerticalMotion(dt);
+        if (jumpCooldown < jumpInterval) jumpCooldown += dt;
+    }
+
+    void DetectGround()
+    {
+        bool wasGrounded = isGrounded, wasJumpHeight = isJumpHeight;
+        var origin = (center ?? Transform).Position;
+        float r = Radius;
+        if (!CastGround(origin, -Transform.Up, 2 * r, out float dist))
+        {
+            isGrounded = false;
+            isJumpHeight = false;
+        }
+        else
+        {
+            if (jumping && jumpCooldown >= jumpInterval) jumping = false;
+            isJumpHeight = true;
+            isGrounded = dist <= r + 0.1f && !jumping;
+        }
+        if (isGrounded != wasGrounded) GroundedChangeEvent?.Invoke();
+        if (isJumpHeight != wasJumpHeight) JumpHeightChangeEvent?.Invoke();
+    }
+
+    void VerticalMotion(float dt)
+    {
+        _animator?.SetBool("isFalling", !isJumpHeight);
+        float moved = 0;
+        if (isGrounded) curVertSpeed = 0;
+        else
+        {
+            float next = curVertSpeed + gravity * dt;
+            curVertSpeed = Math.Clamp(next, Math.Min(maxFallSpeed, curVertSpeed), curVertSpeed);
+            var up = Transform.Up;
+            moved = MoveBody(up * curVertSpeed * dt).Length();
+        }
+        realVertSpeed = moved;
+        _animator?.SetFloat("vertSpeed", moved);
+    }
+
+    // ---- Walking, turning, jumping -----------------------------------------------------------
+
+    public void Move(float _vertAxis)
+    {
+        if (!isInited) return;
+        float f = IsInHouse && jumping && isFloorReduced ? jumpSpeedMod : 1;
+        float a = Math.Clamp(_vertAxis, -0.5f, 1f);
+        if (a != 0) MoveBody(Transform.Forward * (a * MoveSpeed * f * Time.DeltaTime));
+        _animator?.SetFloat("speed", MathF.Abs(a));
+        if (_vertAxis != 0) MoveEvent?.Invoke();
+    }
+
+    public void Rotate(float _horAxis)
+    {
+        if (!isInited) return;
+        float deg = RotSpeed * _horAxis * Time.DeltaTime;
+        if (deg != 0) Transform.RotateAround(Transform.Position, Transform.Up, deg);
+    }
+
+    public bool TryJump()
+    {
+        if (jumpCooldown < jumpInterval || !isJumpHeight) return false;
+        curVertSpeed = JumpHeight;
+        jumpCooldown = 0;
+        jumping = true;
+        isGrounded = false;
+        GroundedChangeEvent?.Invoke();
+        _animator?.SetTrigger("Jump");
+        return true;
+    }
+}

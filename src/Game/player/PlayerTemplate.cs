@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+using Game.family;
+using Game.holes;
+using Game.quests;
+using Game.shop;
+
+namespace Game.player;
+
+/// <summary>
+/// The player's template and the spawner the play scenes hold. The component order on the root
+/// is the order in which the player's components are initialised.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const string Name = "Player";
+
+    /// <summary>Scene tuning of the mouse, where the components' own defaults would break play.</summary>
+    public sealed class Tuning
+    {
+        // The take-off speed and gravity together give a hop of about one body length
+        // (v^2 / 2g = 8^2 / 60 ~ 1.1 units) lasting about half a second, matching the jump interval.
+        public float jumpHeight = 8f;
+        public float gravity = -30f;
+        // Without a negative bound the mouse would hang in the air; 25 u/s is a brisk fall.
+        public float maxFallSpeed = -25f;
+        // Half a mouse wide: the ground ray (twice this) reaches just below the feet.
+        public float radius = 0.3f;
+        public float height = 0.7f;
+        // A fresh mouse has 100 health and gains a tenth of it per level.
+        public float healthPerLvlMultiplier = 0.1f;
+    }
+
+    public static Template Create(Tuning? tuning = null)
+    {
+        var t = tuning ?? new Tuning();
+        return new Template(Name, root => Build(root, t));
+    }
+
+    static void Build(GameObject root, Tuning t)
+    {
+        root.Tag = "Player";
+        var center = new GameObject(root.Runtime, "Center", root.Transform);
+        center.Transform.LocalPosition = new Vector3(0, t.radius, 0);
+
+        var move = root.AddComponent<PlayerMove>();
+        move.center = center.Transform;
+        move.jumpHeight = t.jumpHeight;
+        move.gravity = t.gravity;
+        move.maxFallSpeed = t.maxFallSpeed;
+        var taker = root.AddComponent<PlayerDamageTaker>();
+        taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
+        root.AddComponent<PlayerLeveling>();
+        root.AddComponent<PlayerHoleBuilder>();
+        root.AddComponent<PlayerNestBuilder>();
+        root.AddComponent<PlayerTeleporter>();
+        root.AddComponent<PlayerWifeKeeper>();
+        root.AddComponent<PlayerChildKeeper>();
+        root.AddComponent<PlayerFamilyController>();
+        root.AddComponent<PlayerQuest>();
+        root.AddComponent<PlayerSkin>();
+        root.AddComponent<PlayerBrain>();
+    }
+
+    /// <summary>
+    /// Adds the play scene's spawner with its three points; each point is a position and the
+    /// direction the mouse faces there.
+    /// </summary>
+    public static PlayerSpawner AddSpawner(Transform? parent,
+        (Vector3 pos, float yaw) transition, LocationType transitionLoc,
+        (Vector3 pos, float yaw) outside, LocationType outsideLoc,
+        (Vector3 pos, float yaw) inside, LocationType insideLoc,
+        Tuning? tuning = null)
+    {
+        var rt = parent?.GameObject.Runtime ?? Runtime.Current;
+        var go = new GameObject(rt, "PlayerSpawner", parent);
+        var sp = go.AddComponent<PlayerSpawner>();
+        sp.playerPrefab = Create(tuning);
+        sp.transitionSpawn = Point(go, "TransitionSpawn", transition);
+        sp.transitionLoc = transitionLoc;
+        sp.outsideHouseSpawn = Point(go, "OutsideSpawn", outside);
+        sp.outsideLoc = outsideLoc;
+        sp.insideHouseSpawn = Point(go, "InsideSpawn", inside);
+        sp.insideLoc = insideLoc;
+        return sp;
+    }
+
+    static Transform Point(GameObject parent, string name, (Vector3 pos, float yaw) p)
+    {
+        var go = new GameObject(parent.Runtime, name, parent.Transform);
+        go.Transform.SetPositionAndRotation(p.pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.yaw * MathF.PI / 180f));
+        return go.Transform;
+    }
+}

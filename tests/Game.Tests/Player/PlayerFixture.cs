@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+using Game.framework;
+using Game.player;
+
+namespace Game.Tests.Player;
+
+/// <summary>A fresh game with the managers' object, no save, and a flat place to spawn a player.</summary>
+public abstract class PlayerTestBase : IDisposable
+{
+    protected readonly HeadlessHost host;
+    protected Runtime rt => host.Runtime;
+
+    protected PlayerTestBase()
+    {
+        ResetStatics();
+        host = new HeadlessHost(seed: 1);
+        ManagersBuilder.Build(enableLoadSave: false);
+        host.RunFrame();
+    }
+
+    static void ResetStatics()
+    {
+        GameStatics.Reset();
+        Ondrix.Input.Reset();
+        MessengerInternal.Reset();
+    }
+
+    public void Dispose() => ResetStatics();
+
+    protected static PlayerManager Reg => Managers.player;
+
+    /// <summary>A spawner on the flat ground with its points 10 units apart.</summary>
+    protected PlayerSpawner AddSpawner(LocationType insideLoc = LocationType.ForestHole_Lobby,
+        LocationType outsideLoc = LocationType.Forest, LocationType transitionLoc = LocationType.Forest) =>
+        PlayerTemplate.AddSpawner(null,
+            (new Vector3(20, 0, 0), 0), transitionLoc,
+            (new Vector3(0, 0, 0), 90), outsideLoc,
+            (new Vector3(10, 0, 0), 180), insideLoc);
+
+    protected static T Of<T>(PlayerSpawner sp) where T : class => sp.playerGO!.GetComponent<T>()!;
+
+    protected bool HasLog(string message) => rt.Log.Recent.Any(e => e.Message == message);
+}
