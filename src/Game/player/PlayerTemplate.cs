@@ -29,6 +29,9 @@ public static class PlayerTemplate
         public float height = 0.7f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
+        // The follow camera sits about four mouse lengths behind and two above, looking at the head.
+        public Vector3 cameraOffset = new(0, 2.2f, -5f);
+        public Vector3 cameraLookAt = new(0, 0.5f, 1f);
     }
 
     public static Template Create(Tuning? tuning = null)
@@ -59,7 +62,32 @@ public static class PlayerTemplate
         root.AddComponent<PlayerFamilyController>();
         root.AddComponent<PlayerQuest>();
         root.AddComponent<PlayerSkin>();
-        root.AddComponent<PlayerBrain>();
+        var brain = root.AddComponent<PlayerBrain>();
+        var corrector = root.AddComponent<RotationCorrector>();
+        corrector.center = center.Transform;
+
+        var anchor = new GameObject(root.Runtime, "CameraPos", root.Transform);
+        anchor.Transform.LocalPosition = t.cameraOffset;
+        anchor.Transform.LocalRotation = Mathx.LookRotation(t.cameraLookAt - t.cameraOffset);
+        anchor.AddComponent<PlayerCameraPos>();
+
+        var teleporter = root.GetComponent<PlayerTeleporter>()!;
+        var camGo = new GameObject(root.Runtime, "PlayerCamera", root.Transform);
+        camGo.Transform.LocalPosition = t.cameraOffset;
+        camGo.Transform.LocalRotation = anchor.Transform.LocalRotation;
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55;
+        cam.NearClip = 0.05f;
+        var follow = camGo.AddComponent<PlayerCamera>();
+        follow.playerTeleporter = teleporter;
+        follow.playerCameraPos = anchor.Transform;
+
+        var model = new GameObject(root.Runtime, "PlayerVisualBody", root.Transform);
+        var visual = model.AddComponent<PlayerVisualBody>();
+        visual.teleporter = teleporter;
+        visual.damageTaker = taker;
+        visual.brain = brain;
+        visual.move = move;
     }
 
     /// <summary>
