@@ -13,5 +13,6 @@ public static class GameSetup
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
         runtime.Scenes.Register(ForestDemoScene.Name, ForestDemoScene.Build);
         runtime.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
+        runtime.Scenes.Register(PlayerTestScene.Name, PlayerTestScene.Build);
     }
 }

@@ -7,9 +7,10 @@ namespace Game.player;
 /// <summary>Health of a living body: damage, restore, the two-second dying and the refill on respawn.</summary>
 public class DamageTaker : Component, IRespawnable
 {
-    public BodyPresentation.Sound? dieClip;   // scene data, may be absent
-    public BodyPresentation.Voice? audioSource;
-    public BodyPresentation.Anim? _animator;
+    public AudioClip? dieClip;                // scene data, may be absent
+    public float dieClipVolume = 1;
+    public AudioSource? audioSource;
+    public Animator? _animator;
     public float maxHealth = 100;
     public float curHealth = 100;
     public float dieInterval = 2;             // seconds between the fatal hit and the death announcement
@@ -40,8 +41,8 @@ public class DamageTaker : Component, IRespawnable
     {
         if (setUp) return;
         setUp = true;
-        audioSource ??= BodyPresentation.VoiceOf(GameObject);
-        _animator ??= BodyPresentation.AnimOf(GameObject);
+        audioSource ??= GetComponent<AudioSource>();
+        _animator ??= GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     public virtual float ReduceTakedDamage(float inputDamage) => inputDamage;
@@ -61,7 +62,7 @@ public class DamageTaker : Component, IRespawnable
             else if (now <= 0 && dieTriggersNames.Length > 0)
                 _animator.SetTrigger(Pick(dieTriggersNames));
         }
-        if (now <= 0 && dieClip != null) audioSource?.PlayOneShot(dieClip);
+        if (now <= 0 && dieClip != null) audioSource?.PlayOneShot(dieClip, dieClipVolume);
         if (isAttack) TakeAttackDamageEvent?.Invoke(damageDealer, this);
         else TakeDamageEvent?.Invoke(this);
         if (CurHealth == 0) StartDying();

@@ -7,7 +7,7 @@ namespace Game.player;
 public class PlayerLeveling : Component, IRespawnable
 {
     ILeveling[]? levelingComps;
-    public Action? lvlUpParticle;   // the level-up effect (scene data)
+    public ParticleSystem? lvlUpParticle;   // the level-up effect (scene data)
     LevelingData? bound;
 
     public ILeveling[] LevelingComps => levelingComps ??= GetComponents<ILeveling>();
@@ -21,7 +21,7 @@ public class PlayerLeveling : Component, IRespawnable
         data.LvlUpEvent += OnLvlUp;
     }
 
-    void OnLvlUp() => lvlUpParticle?.Invoke();
+    void OnLvlUp() => lvlUpParticle?.Play();
 
     public void OnRespawn() { }
 

@@ -11,7 +11,8 @@ namespace Game.player;
 /// </summary>
 public class PlayerMove : Component
 {
-    public BodyPresentation.Anim? _animator;
+    public CharacterController? _charController;
+    public Animator? _animator;
     public float moveSpeed = 10;             // base walking speed, units per second
     public bool ReduceNotFloorSpeed;         // the house's floor band (scene data)
     public float notFloorSpeedReduce = 0.5f; // fraction of speed lost off the floor band
@@ -38,6 +39,7 @@ public class PlayerMove : Component
     public float jumpSpeedMod = 20;          // forward factor of a jump off the house's floor band
     public bool isFloorReduced;
     public bool isInited;
+    float groundGap;
 
     public bool IsGrounded => isGrounded;
     public bool IsJumpHeight => isJumpHeight;
@@ -77,27 +79,31 @@ public class PlayerMove : Component
     // ---- The body: the character controller and the ground ray ---------------------------
 
     /// <summary>Fetches the controller and the animator; false when either is missing.</summary>
-    protected virtual bool BindBody()
+    bool BindBody()
     {
-        _animator ??= BodyPresentation.AnimOf(GameObject);
-        return _animator != null;
+        _charController ??= GetComponent<CharacterController>();
+        if (_charController != null) _charController.DetectCollisions = true;
+        _animator ??= GetComponent<Animator>();
+        return _charController != null && _animator != null;
     }
 
-    protected virtual float Radius => 0.3f;
+    float Radius => _charController?.Radius ?? 0.3f;
 
     /// <summary>Moves the body; returns the displacement it really made.</summary>
-    protected virtual Vector3 MoveBody(Vector3 delta)
+    Vector3 MoveBody(Vector3 delta)
     {
-        Transform.Position += delta;
-        return delta;
+        if (_charController == null || !_charController.IsActiveAndEnabled)
+        {
+            Transform.Position += delta;
+            return delta;
+        }
+        var before = Transform.Position;
+        _charController.Move(delta);
+        return Transform.Position - before;
     }
 
-    /// <summary>Distance to ground below the ray's start, within the given length.</summary>
-    protected virtual bool CastGround(Vector3 origin, Vector3 direction, float length, out float distance)
-    {
-        distance = 0;
-        return false;
-    }
+    bool CastGround(Vector3 origin, Vector3 direction, float length, out float distance) =>
+        PlayerPhysics.Ray(Runtime, origin, direction, length, groundMask, out distance, out _);
 
     // ---- Per frame ---------------------------------------------------------------------------
 
@@ -127,6 +133,7 @@ public class PlayerMove : Component
             if (jumping && jumpCooldown >= jumpInterval) jumping = false;
             isJumpHeight = true;
             isGrounded = dist <= r + 0.1f && !jumping;
+            groundGap = dist - r;
         }
         if (isGrounded != wasGrounded) GroundedChangeEvent?.Invoke();
         if (isJumpHeight != wasJumpHeight) JumpHeightChangeEvent?.Invoke();
@@ -136,7 +143,12 @@ public class PlayerMove : Component
     {
         _animator?.SetBool("isFalling", !isJumpHeight);
         float moved = 0;
-        if (isGrounded) curVertSpeed = 0;
+        if (isGrounded)
+        {
+            curVertSpeed = 0;
+            // Settle the last bit of a landing so the mouse doesn't hover above the ground.
+            if (groundGap > 0.01f) MoveBody(-Transform.Up * groundGap);
+        }
         else
         {
             float next = curVertSpeed + gravity * dt;

@@ -9,15 +9,17 @@ public static class PlayerPhysics
     /// <summary>Nearest solid hit along a ray on the layers of the mask.</summary>
     public static bool Ray(Runtime rt, Vector3 origin, Vector3 direction, float length, int mask, out float distance, out Vector3 normal)
     {
-        distance = 0;
-        normal = Vector3.UnitY;
-        return false;
+        bool hit = rt.Physics().Raycast(origin, direction, out var h, length, mask, QueryTriggerInteraction.Ignore);
+        distance = hit ? h.Distance : 0;
+        normal = hit ? h.Normal : Vector3.UnitY;
+        return hit;
     }
 
     /// <summary>Nearest solid hit of a sphere swept along a direction.</summary>
     public static bool Sphere(Runtime rt, Vector3 origin, float radius, Vector3 direction, float length, int mask, out float distance)
     {
-        distance = 0;
-        return false;
+        bool hit = rt.Physics().SphereCast(origin, radius, direction, out var h, length, mask, QueryTriggerInteraction.Ignore);
+        distance = hit ? h.Distance : 0;
+        return hit;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.content;
 using Game.family;
 using Game.holes;
 using Game.quests;
@@ -27,6 +28,9 @@ public static class PlayerTemplate
         // Half a mouse wide: the ground ray (twice this) reaches just below the feet.
         public float radius = 0.3f;
         public float height = 0.7f;
+        // Roots and pebbles up to a third of the body are stepped over; steeper than 50 degrees is a wall.
+        public float stepOffset = 0.2f;
+        public float slopeLimit = 50f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
         // The follow camera sits about four mouse lengths behind and two above, looking at the head.
@@ -42,9 +46,22 @@ public static class PlayerTemplate
 
     static void Build(GameObject root, Tuning t)
     {
+        var rt = root.Runtime;
         root.Tag = "Player";
-        var center = new GameObject(root.Runtime, "Center", root.Transform);
+        int playerLayer = rt.Layers.NameToLayer("Player");
+        if (playerLayer >= 0) root.Layer = playerLayer;
+        var center = new GameObject(rt, "Center", root.Transform);
         center.Transform.LocalPosition = new Vector3(0, t.radius, 0);
+
+        var body = root.AddComponent<CharacterController>();
+        body.Radius = t.radius;
+        body.Height = t.height;
+        body.Center = new Vector3(0, t.height / 2, 0);
+        body.StepOffset = t.stepOffset;
+        body.SlopeLimit = t.slopeLimit;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = MouseAnimations.Controller;
+        root.AddComponent<AudioSource>();
 
         var move = root.AddComponent<PlayerMove>();
         move.center = center.Transform;
@@ -82,7 +99,10 @@ public static class PlayerTemplate
         follow.playerTeleporter = teleporter;
         follow.playerCameraPos = anchor.Transform;
 
-        var model = new GameObject(root.Runtime, "PlayerVisualBody", root.Transform);
+        var model = MouseModel.Build(rt, MouseLook.Player, root.Transform, "PlayerVisualBody");
+        // The root's animator poses the detached model; the model's own one is not needed.
+        Component.Destroy(model.GetComponent<Animator>());
+        animator.Target = model.GetComponent<Rig>();
         var visual = model.AddComponent<PlayerVisualBody>();
         visual.teleporter = teleporter;
         visual.damageTaker = taker;

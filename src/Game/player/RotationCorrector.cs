@@ -4,7 +4,7 @@ using Engine;
 namespace Game.player;
 
 /// <summary>Tilts the physics body so its up axis follows the terrain it touches.</summary>
-public class RotationCorrector : Component
+public class RotationCorrector : Component, IControllerColliderHit
 {
     public Transform? center;              // origin of the ground ray (scene data)
     public float rotateLimit = 360;        // largest tilt from world up, degrees
@@ -18,6 +18,8 @@ public class RotationCorrector : Component
     {
         correctionMask = Runtime.Layers.GetMask(CorrectionMask);
     }
+
+    public void OnControllerColliderHit(ControllerColliderHit hit) => OnContact(hit.Normal, hit.Layer);
 
     /// <summary>A contact of the character controller with a surface.</summary>
     public void OnContact(Vector3 normal, int layer)
