@@ -31,6 +31,8 @@ public static class PlayerTemplate
         // Roots and pebbles up to a third of the body are stepped over; steeper than 50 degrees is a wall.
         public float stepOffset = 0.2f;
         public float slopeLimit = 50f;
+        // The body never tilts further than a walkable slope, so rock faces don't tip it over.
+        public float rotateLimit = 50f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
         // The follow camera sits about four mouse lengths behind and two above, looking at the head.
@@ -82,6 +84,7 @@ public static class PlayerTemplate
         var brain = root.AddComponent<PlayerBrain>();
         var corrector = root.AddComponent<RotationCorrector>();
         corrector.center = center.Transform;
+        corrector.rotateLimit = t.rotateLimit;
 
         var anchor = new GameObject(root.Runtime, "CameraPos", root.Transform);
         anchor.Transform.LocalPosition = t.cameraOffset;

@@ -24,6 +24,8 @@ public class RotationCorrector : Component, IControllerColliderHit
     /// <summary>A contact of the character controller with a surface.</summary>
     public void OnContact(Vector3 normal, int layer)
     {
+        // A face steeper than the tilt allows is a wall, not ground: it would tip the mouse up it.
+        if (Mathx.Angle(Vector3.UnitY, normal) > rotateLimit) return;
         foreach (var n in normals) if (n == normal) return;
         if (LayerTable.InMask(layer, correctionMask)) normals.Add(normal);
     }

@@ -104,4 +104,15 @@ public class PlayTests : IDisposable
         host.RunFrames(40);
         Assert.InRange(Vector3.Distance(cam.Transform.Position, Player.Transform.Position), 4.5f, 6.5f);
     }
+
+    [Fact]
+    public void Walking_into_a_rock_face_does_not_tip_the_mouse_up_it()
+    {
+        Face(0, new Vector3(0, 0, PlayerTestScene.WallCenter.Z - 3));
+        host.Input.HoldKey(Key.W);
+        host.RunSeconds(1.5f);
+        Assert.True(Mathx.Angle(Vector3.UnitY, Player.Transform.Up) < 5);
+        Assert.True(Player.Transform.Position.Y < 0.2f);
+        Assert.True(Move.IsGrounded);
+    }
 }
