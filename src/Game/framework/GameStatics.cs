@@ -10,5 +10,6 @@ public static class GameStatics
         MessengerInternal.Reset();
         Ondrix.Input.Reset();
         Ondrix.LocaleString.Reset();
+        Game.player.RotationCorrector.calcNormal = System.Numerics.Vector3.Zero;
     }
 }

@@ -61,6 +61,26 @@ public sealed class HolesManager : DataManager
     public List<BuildingUpgradeState> buildingsUpgradeState = new(); // scene data: one entry per building
     public List<RepairableState> repairableState = new();           // built by Init
 
+    // Bonuses of built buildings; the readers apply them while the building's level matches.
+    public float heart_HealthBoost = 1f;
+    public float heart_FamilyResBoost = 0.2f;
+    public int tree_branchHayBoost = 2;
+    public float squirrel_SpeedBoost = 0.3f;
+    public int squirrel_CornBoost = 2;
+    public float waterstorage_HealthRestore = 0.3f;
+    public float moneybag_skinPriceReduce = 0.5f;
+    public float mousetrap_TakeDamageReduce = 0.2f;
+    public int mousetrap_CheeseBoost = 2;
+    public float ducktoy_expBoost = 0.3f;
+    public float forestNest2_SpeedBoost = 0.15f;
+    public float forestNest2_CheerfulBoost = 0.1f;
+    public float forestNest3_SpeedBoost = 0.3f;
+    public float forestNest3_CheerfulBoost = 0.05f;
+    public float houseNest2_JumpHeightBoost = 0.1f;
+    public float houseNest2_CheerfulBoost = 0.15f;
+    public float houseNest3_JumpHeightBoost = 0.15f;
+    public float houseNest3_CheerfulBoost = 0.1f;
+
     public ItemType FoodMask => foodMask;
 
     protected override SaveFields DescribeSave(SaveFields f) => f

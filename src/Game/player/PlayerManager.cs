@@ -10,11 +10,14 @@ namespace Game.player;
 public sealed class PlayerManager : DataManager
 {
     public GameObject? playerGO;                        // the current player object
+    public event Action<GameObject>? PlayerSpawnEvent;  // a new player object has started
+    public event Action<GameObject>? PlayerDestroyEvent;
     public LocationType curLocation = LocationType.Forest;
     public readonly LocationType forestMask = (LocationType)15;
     public readonly LocationType houseMask = (LocationType)240;
     public LocationType visitedLocations = LocationType.Forest;
     public bool isSceneTransition;                      // the next spawn uses the transition point
+    public event Action? SceneChangeStartEvent;         // the player starts leaving for the other scene
     public LevelingData levelingData = new();           // scene data: start values and level curve
     public float curHealthPercent = 1f;                 // the needs, as fractions 0..1 of their maxima
     public float curSatietyPercent = 1f;
@@ -36,8 +39,67 @@ public sealed class PlayerManager : DataManager
         .Add(nameof(exploredAreas), () => exploredAreas, v => exploredAreas = v)
         .Add(nameof(curLoadingAdvice), () => curLoadingAdvice, v => curLoadingAdvice = v);
 
+    bool listening;
+
+    /// <summary>Writing it also remembers the place as visited.</summary>
+    public LocationType CurLocation
+    {
+        get => curLocation;
+        set
+        {
+            curLocation = value;
+            visitedLocations |= value;
+        }
+    }
+
+    public LocationType VisitedLocations => visitedLocations;
+    public bool IsPlayerInForest => (curLocation & forestMask) != 0;
+    public bool IsForestHoleVisited => (visitedLocations & forestMask & ~LocationType.Forest) != 0;
+    public bool IsHouseHoleVisited => (visitedLocations & houseMask & ~LocationType.House) != 0;
+
+    public bool IsForestExplored => AllExplored(forest: true);
+    public bool IsHouseExplored => AllExplored(forest: false);
+
+    bool AllExplored(bool forest)
+    {
+        foreach (var kv in exploredAreas)
+            if (((kv.Key & forestExploreAreaMask) != 0) == forest && !kv.Value) return false;
+        return true;
+    }
+
+    public void OnSceneChange() => SceneChangeStartEvent?.Invoke();
+
+    void OnPlayerSpawned(GameObject player)
+    {
+        playerGO = player;
+        PlayerSpawnEvent?.Invoke(player);
+    }
+
+    void OnPlayerDestroy(GameObject player)
+    {
+        PlayerDestroyEvent?.Invoke(player);
+        playerGO = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!listening) return;
+        listening = false;
+        // The table may have been cleared for a fresh game; nothing is left to remove then.
+        if (MessengerInternal.eventTable.ContainsKey(Ondrix.GameEvent.PLAYER_SPAWNED))
+            Messenger<GameObject>.RemoveListener(Ondrix.GameEvent.PLAYER_SPAWNED, OnPlayerSpawned);
+        if (MessengerInternal.eventTable.ContainsKey(Ondrix.GameEvent.PLAYER_DESTROY))
+            Messenger<GameObject>.RemoveListener(Ondrix.GameEvent.PLAYER_DESTROY, OnPlayerDestroy);
+    }
+
     public override void Init()
     {
+        if (!listening)
+        {
+            listening = true;
+            Messenger<GameObject>.AddListener(Ondrix.GameEvent.PLAYER_SPAWNED, OnPlayerSpawned);
+            Messenger<GameObject>.AddListener(Ondrix.GameEvent.PLAYER_DESTROY, OnPlayerDestroy);
+        }
         exploredAreas = new Dictionary<ExploreAreaId, bool>();
         foreach (var id in Enum.GetValues<ExploreAreaId>()) exploredAreas[id] = false;
         RegisterModule();

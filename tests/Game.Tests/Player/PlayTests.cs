@@ -14,24 +14,16 @@ public class PlayTests : IDisposable
 
     public PlayTests()
     {
-        Reset();
+        GameStatics.Reset();
         host = new HeadlessHost(seed: 3);
         GameSetup.Register(rt);
         rt.Scenes.LoadImmediately(PlayerTestScene.Name);
         host.RunFrames(30);   // spawn and settle
     }
 
-    static void Reset()
-    {
-        GameStatics.Reset();
-        Ondrix.Input.Reset();
-        MessengerInternal.Reset();
-        RotationCorrector.calcNormal = Vector3.Zero;
-    }
+    public void Dispose() => GameStatics.Reset();
 
-    public void Dispose() => Reset();
-
-    GameObject Player => Managers.player.playerGO ?? throw new Exception(string.Join("\n", rt.Log.Recent.Select(e => e.Kind + " " + e.Message + " " + e.StackTrace)));
+    GameObject Player => Managers.player.playerGO!;
     PlayerMove Move => Player.GetComponent<PlayerMove>()!;
 
     void Face(float yaw, Vector3 at)

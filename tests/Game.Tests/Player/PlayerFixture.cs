@@ -19,12 +19,7 @@ public abstract class PlayerTestBase : IDisposable
         host.RunFrame();
     }
 
-    static void ResetStatics()
-    {
-        GameStatics.Reset();
-        Ondrix.Input.Reset();
-        MessengerInternal.Reset();
-    }
+    static void ResetStatics() => GameStatics.Reset();
 
     public void Dispose() => ResetStatics();
 
