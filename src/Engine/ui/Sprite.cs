@@ -2,85 +2,63 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>RGBA pixels made in code, row 0 at the top. The window turns it into a texture on first use.</summary>
-public sealed class PixelImage
-{
-    public int Width { get; }
-    public int Height { get; }
-    /// <summary>Straight (not premultiplied) RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
-    /// <summary>Bumps when the pixels change after first use, so the texture is uploaded again.</summary>
-    public int Version { get; private set; }
-
-    public PixelImage(int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "An image needs a positive size.");
-        Width = width;
-        Height = height;
-        Pixels = new byte[width * height * 4];
-    }
-
-    public void MarkChanged() => Version++;
-
-    public Color GetPixel(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
-    /// <summary>Blends a colour over one pixel with a coverage of 0..1.</summary>
-    public void Blend(int x, int y, Color c, float coverage)
-    {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        float a = Mathx.Clamp01(c.A * coverage);
-        if (a <= 0) return;
-        int i = (y * Width + x) * 4;
-        float da = Pixels[i + 3] / 255f;
-        float oa = a + da * (1 - a);
-        if (oa <= 0) return;
-        Pixels[i] = Mix(Pixels[i], c.R, a, da, oa);
-        Pixels[i + 1] = Mix(Pixels[i + 1], c.G, a, da, oa);
-        Pixels[i + 2] = Mix(Pixels[i + 2], c.B, a, da, oa);
-        Pixels[i + 3] = (byte)(oa * 255 + 0.5f);
-    }
-
-    static byte Mix(byte dst, float src, float a, float da, float oa) =>
-        (byte)Math.Clamp((src * a + dst / 255f * da * (1 - a)) / oa * 255 + 0.5f, 0, 255);
-}
-
-/// <summary>A picture for images: a pixel image, with optional nine-slice borders in pixels.</summary>
+/// <summary>A picture for images: a texture made in code, with optional nine-slice borders in pixels.</summary>
 public sealed class Sprite
 {
     public string Name { get; }
-    public PixelImage Image { get; }
+    public Texture2D Texture { get; }
     /// <summary>Left, bottom, right, top borders in pixels that keep their size when sliced.</summary>
     public Vector4 Border { get; }
 
-    public Sprite(string name, PixelImage image, Vector4 border = default)
+    public Sprite(string name, Texture2D texture, Vector4 border = default)
     {
         Name = name;
-        Image = image;
+        Texture = texture;
         Border = border;
     }
 
-    public int Width => Image.Width;
-    public int Height => Image.Height;
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
     public bool HasBorder => Border != Vector4.Zero;
     public override string ToString() => Name;
 }
 
 /// <summary>
-/// Draws smooth vector shapes into a pixel image: each shape is a distance field, so edges come
-/// out anti-aliased at any size. Coordinates are pixels with y downwards, as in the image.
+/// Draws smooth vector shapes into a texture: each shape is a distance field, so edges come out
+/// anti-aliased at any size. Coordinates are pixels from the top left with y downwards, as one
+/// draws on paper; the texture itself keeps its bottom row first.
 /// </summary>
 public sealed class VectorCanvas
 {
-    public PixelImage Image { get; }
-    public VectorCanvas(int width, int height) => Image = new PixelImage(width, height);
-    public VectorCanvas(PixelImage image) => Image = image;
+    public Texture2D Texture { get; }
+    public VectorCanvas(int width, int height, string name = "vector") => Texture = new Texture2D(name, width, height) { Repeat = false };
+    public VectorCanvas(Texture2D texture) => Texture = texture;
 
-    public int Width => Image.Width;
-    public int Height => Image.Height;
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+
+    /// <summary>The colour at a canvas pixel (y down).</summary>
+    public Color GetPixel(int x, int y) => Texture.GetPixel(x, Height - 1 - y);
+
+    /// <summary>Blends a colour over one canvas pixel (y down) with a coverage of 0..1.</summary>
+    public void Blend(int x, int y, Color c, float coverage)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        float a = Mathx.Clamp01(c.A * coverage);
+        if (a <= 0) return;
+        var px = Texture.Pixels;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        float da = px[i + 3] / 255f;
+        float oa = a + da * (1 - a);
+        if (oa <= 0) return;
+        px[i] = Mix(px[i], c.R, a, da, oa);
+        px[i + 1] = Mix(px[i + 1], c.G, a, da, oa);
+        px[i + 2] = Mix(px[i + 2], c.B, a, da, oa);
+        px[i + 3] = (byte)(oa * 255 + 0.5f);
+    }
+
+    static byte Mix(byte dst, float src, float a, float da, float oa) =>
+        (byte)Math.Clamp((src * a + dst / 255f * da * (1 - a)) / oa * 255 + 0.5f, 0, 255);
 
     /// <summary>Fills where the signed distance (negative inside) is below zero, softened over one pixel.</summary>
     public VectorCanvas Fill(Func<Vector2, float> distance, Color color, RectF? bounds = null)
@@ -93,8 +71,9 @@ public sealed class VectorCanvas
             {
                 float d = distance(new Vector2(x + 0.5f, y + 0.5f));
                 float cov = Mathx.Clamp01(0.5f - d);
-                if (cov > 0) Image.Blend(x, y, color, cov);
+                if (cov > 0) Blend(x, y, color, cov);
             }
+        Texture.MarkChanged();
         return this;
     }
 
@@ -195,5 +174,5 @@ public sealed class VectorCanvas
         return inside ? -d : d;
     }
 
-    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Image, border);
+    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Texture, border);
 }

@@ -17,7 +17,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     public string? FontPath { get; set; }
 
     readonly Dictionary<(int size, bool bold), Font> fonts = new();
-    readonly Dictionary<PixelImage, (Raylib_cs.Texture2D tex, int version)> textures = new();
+    readonly Dictionary<Texture2D, (Raylib_cs.Texture2D tex, int version)> textures = new();
     readonly List<(int start, int length)> lines = new();
     string? fontFile, boldFile;
     bool fontResolved, builtIn;
@@ -108,7 +108,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     uint TextureOf(Sprite? s)
     {
         if (s == null) return Rlgl.GetTextureIdDefault();
-        var img = s.Image;
+        var img = s.Texture;
         if (textures.TryGetValue(img, out var t))
         {
             if (t.version == img.Version) return t.tex.Id;
@@ -122,6 +122,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // edges must not pick up the opposite side
         textures[img] = (tex, img.Version);
         return tex.Id;
     }
@@ -130,7 +131,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     /// Gives fully transparent pixels the colour of a visible neighbour, so filtering at the edges
     /// blends towards the shape's colour instead of a dark fringe.
     /// </summary>
-    static byte[] BleedEdges(PixelImage img)
+    static byte[] BleedEdges(Texture2D img)
     {
         var src = (byte[])img.Pixels.Clone();
         int w = img.Width, h = img.Height;
@@ -174,7 +175,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
     void Vertex(in Matrix3x2 m, Vector2 local, Vector2 uv)
     {
         var p = ToScreen(m, local);
-        Rlgl.TexCoord2f(uv.X, 1 - uv.Y); // images store their top row first
+        Rlgl.TexCoord2f(uv.X, uv.Y); // textures keep their bottom row first, as uv does
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
