@@ -6,6 +6,7 @@ namespace Engine;
 public sealed class ScriptedInput : IInputBackend
 {
     readonly Dictionary<Key, int> held = new();
+    readonly List<Key> counting = new(); // reused, so a scripted frame allocates nothing
     readonly Queue<(Vector2 pos, bool down)> mouseSteps = new();
     readonly Queue<char> typed = new();
     Vector2 mouse;
@@ -57,7 +58,9 @@ public sealed class ScriptedInput : IInputBackend
         Array.Clear(frame.Keys);
         foreach (var (k, n) in held)
             if ((int)k is > 0 and < InputFrame.KeyCount) frame.Keys[(int)k] = true;
-        foreach (var k in held.Keys.ToArray())
+        counting.Clear();
+        counting.AddRange(held.Keys);
+        foreach (var k in counting)
         {
             int n = held[k];
             if (n < 0) continue;

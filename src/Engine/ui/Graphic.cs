@@ -142,6 +142,10 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the size.</summary>
     public float LineSpacing = 1.15f;
     public bool Wrap = true;
+    /// <summary>Shrink the size (down to <see cref="MinFontSize"/>) until the text fits its rectangle,
+    /// so a longer translation still fits its button.</summary>
+    public bool BestFit;
+    public float MinFontSize = 10;
     /// <summary>The bold face of the font, where the system has one.</summary>
     public bool Bold;
     /// <summary>A dark copy offset below the text, for labels over busy backgrounds.</summary>
@@ -159,6 +163,29 @@ public sealed class Text : Graphic
         if (color.A <= 0 || (Value.Length == 0 && caretIndex < 0)) return;
         var rt = RectTransform;
         p.DrawText(this, rt.LocalToScreen, rt.Rect, color);
+    }
+
+    /// <summary>The size to draw at: <see cref="FontSize"/>, or with best fit the largest that fits the rectangle.</summary>
+    public float FittedSize(RectF rect, ITextMeasurer measure)
+    {
+        if (!BestFit || Value.Length == 0) return FontSize;
+        float min = MathF.Max(1, MathF.Min(MinFontSize, FontSize));
+        for (float size = FontSize; size > min; size -= 1)
+            if (Fits(size, rect, measure)) return size;
+        return min;
+    }
+
+    bool Fits(float size, RectF rect, ITextMeasurer measure)
+    {
+        int lines = 0;
+        bool wide = false;
+        var value = Value;
+        BreakLines(value, size, rect.Width, Wrap, measure, (s, l) =>
+        {
+            lines++;
+            if (measure.LineWidth(value.AsSpan(s, l), size) > rect.Width + 0.5f) wide = true;
+        });
+        return !wide && size * LineSpacing * (lines - 1) + size <= rect.Height + 0.5f;
     }
 
     /// <summary>

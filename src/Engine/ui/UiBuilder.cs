@@ -69,6 +69,7 @@ public static class Ui
         {
             var t = Text("Label", img, label, labelSize, Engine.Color.White);
             t.RectTransform.Stretch(6, 4, 6, 4);
+            t.BestFit = true; // a longer translation shrinks rather than spills over the edge
         }
         return b;
     }

@@ -245,7 +245,7 @@ public sealed unsafe class UiDrawLayer : IDrawLayer, IUiPainter, ITextMeasurer, 
         float scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         if (scale <= 0) return;
         float angle = -MathF.Atan2(m.M12, m.M11) * Mathx.Rad2Deg;
-        float size = text.FontSize;
+        float size = text.FittedSize(r, this);
         float px = size * scale;
         var font = FontFor(px, text.Bold);
         var value = text.Value;

@@ -331,5 +331,18 @@ public class UiTests
         var word = "abcdefghijkl";
         Text.BreakLines(word, 10, 5.6f * 5, true, new EstimatingTextMeasurer(), (s, l) => lines.Add(word.Substring(s, l)));
         Assert.Equal(new[] { "abcde", "fghij", "kl" }, lines);
+
+        // Best fit shrinks a long label until it fits, never below the minimum.
+        var t = new GameObject(new HeadlessHost().Runtime, "T").AddComponent<Text>();
+        t.Value = "Новый уровень";   // 13 characters: 0.56 * 13 = 7.28 sizes wide
+        t.FontSize = 30;
+        t.Wrap = false;
+        var m = new EstimatingTextMeasurer();
+        Assert.Equal(30, t.FittedSize(new RectF(0, 0, 120, 40), m));
+        t.BestFit = true;
+        Assert.Equal(16, t.FittedSize(new RectF(0, 0, 120, 40), m));   // 16 * 7.28 = 116.5
+        Assert.Equal(30, t.FittedSize(new RectF(0, 0, 400, 40), m));
+        t.MinFontSize = 20;
+        Assert.Equal(20, t.FittedSize(new RectF(0, 0, 120, 40), m));
     }
 }
