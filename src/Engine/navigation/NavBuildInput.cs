@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>How the mesh is cut for one agent size. Lengths are world units, angles degrees.</summary>
+public sealed class NavBuildSettings
+{
+    public float CellSize = 0.25f;      // side of one grid cell across the ground
+    public float AgentRadius = 0.25f;   // walls and drops are kept this far away
+    public float AgentHeight = 0.5f;    // headroom a floor needs
+    public float MaxClimb = 0.25f;      // step an agent walks up without a link
+    public float MaxSlope = 45f;        // steepest walkable ground
+    public int MaxPieceCells = 48;      // largest side of one convex piece, in cells
+    public Vector3 QueryExtent = new(1f, 1.5f, 1f); // half-size of the box that puts a path's ends on the mesh
+    public float LinkSnapDistance = 1f; // how far a link's end may lie from the mesh
+
+    internal void Validate()
+    {
+        if (!(CellSize > 0.001f)) throw new ArgumentException("CellSize must be positive");
+        if (!(AgentHeight > 0)) throw new ArgumentException("AgentHeight must be positive");
+        if (AgentRadius < 0 || MaxClimb < 0) throw new ArgumentException("AgentRadius and MaxClimb can't be negative");
+        if (MaxPieceCells < 1) throw new ArgumentException("MaxPieceCells must be at least 1");
+    }
+}
+
+/// <summary>A regular grid of ground heights, row by row along +Z; sample (i, j) lies at Origin + (i * SpacingX, h, j * SpacingZ).</summary>
+public sealed class NavHeightfield
+{
+    public Vector3 Origin;
+    public float SpacingX = 1f, SpacingZ = 1f;
+    public int CountX, CountZ;
+    public float[] Heights = Array.Empty<float>();
+
+    public NavHeightfield() { }
+
+    public NavHeightfield(Vector3 origin, float spacing, int countX, int countZ, float[] heights)
+    {
+        if (countX < 2 || countZ < 2 || heights.Length != countX * countZ)
+            throw new ArgumentException("a heightfield needs at least 2 x 2 samples and one height per sample");
+        Origin = origin;
+        SpacingX = SpacingZ = spacing;
+        CountX = countX;
+        CountZ = countZ;
+        Heights = heights;
+    }
+
+    public float MinX => Origin.X;
+    public float MinZ => Origin.Z;
+    public float MaxX => Origin.X + (CountX - 1) * SpacingX;
+    public float MaxZ => Origin.Z + (CountZ - 1) * SpacingZ;
+
+    /// <summary>Bilinear height at a world point, clamped to the grid's edge.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float fx = Math.Clamp((x - Origin.X) / SpacingX, 0, CountX - 1);
+        float fz = Math.Clamp((z - Origin.Z) / SpacingZ, 0, CountZ - 1);
+        int i = Math.Min((int)fx, CountX - 2), j = Math.Min((int)fz, CountZ - 2);
+        float tx = fx - i, tz = fz - j;
+        int k = j * CountX + i;
+        float h0 = Heights[k] + (Heights[k + 1] - Heights[k]) * tx;
+        float h1 = Heights[k + CountX] + (Heights[k + CountX + 1] - Heights[k + CountX]) * tx;
+        return Origin.Y + h0 + (h1 - h0) * tz;
+    }
+}
+
+/// <summary>An authored jump or drop between two points of the mesh.</summary>
+public readonly record struct NavLinkDesc(Vector3 Start, Vector3 End, bool Bidirectional);
+
+/// <summary>
+/// The walkable geometry of a scene in world space: triangle soups, heightfields and authored
+/// links. The builder knows nothing else of the scene, so anything that can list its surfaces
+/// can feed it.
+/// </summary>
+public sealed class NavBuildInput
+{
+    internal readonly List<Vector3> Vertices = new();
+    internal readonly List<int> Indices = new();
+    internal readonly List<NavHeightfield> Heightfields = new();
+    internal readonly List<NavLinkDesc> Links = new();
+    /// <summary>Runs of triangles in <see cref="Indices"/>; a solid run is a closed convex shape, filled in.</summary>
+    internal readonly List<(int Start, int End, bool Solid)> Groups = new();
+
+    void Extend(int start, int end, bool solid)
+    {
+        if (!solid && Groups.Count > 0 && Groups[^1] is { Solid: false } last && last.End == start) Groups[^1] = (last.Start, end, false);
+        else Groups.Add((start, end, solid));
+    }
+
+    public int TriangleCount => Indices.Count / 3;
+    public int HeightfieldCount => Heightfields.Count;
+    public IReadOnlyList<NavLinkDesc> OffMeshLinks => Links;
+
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        int i = Vertices.Count;
+        Vertices.Add(a); Vertices.Add(b); Vertices.Add(c);
+        Indices.Add(i); Indices.Add(i + 1); Indices.Add(i + 2);
+        Extend(Indices.Count - 3, Indices.Count, false);
+    }
+
+    /// <summary>
+    /// Adds an indexed triangle list given in local space. A <paramref name="convexSolid"/> list is
+    /// the closed surface of a convex shape (a box, a hull): the space inside it is solid too.
+    /// </summary>
+    public void AddTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 localToWorld, bool convexSolid = false)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes");
+        int b = Vertices.Count;
+        int first = Indices.Count;
+        foreach (var v in vertices) Vertices.Add(Vector3.Transform(v, localToWorld));
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices));
+            Indices.Add(b + i);
+        }
+        Extend(first, Indices.Count, convexSolid);
+    }
+
+    static readonly int[] boxIndices =
+    {
+        0, 1, 2, 0, 2, 3, // bottom
+        4, 6, 5, 4, 7, 6, // top
+        0, 4, 5, 0, 5, 1, 1, 5, 6, 1, 6, 2, 2, 6, 7, 2, 7, 3, 3, 7, 4, 3, 4, 0,
+    };
+
+    /// <summary>Adds a solid box: its top is walkable when level enough, its sides block.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Quaternion rotation)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> v = stackalloc Vector3[8];
+        v[0] = new(-h.X, -h.Y, -h.Z); v[1] = new(h.X, -h.Y, -h.Z); v[2] = new(h.X, -h.Y, h.Z); v[3] = new(-h.X, -h.Y, h.Z);
+        v[4] = new(-h.X, h.Y, -h.Z); v[5] = new(h.X, h.Y, -h.Z); v[6] = new(h.X, h.Y, h.Z); v[7] = new(-h.X, h.Y, h.Z);
+        AddTriangles(v, boxIndices, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), convexSolid: true);
+    }
+
+    public void AddBox(Vector3 center, Vector3 size) => AddBox(center, size, Quaternion.Identity);
+
+    public void AddHeightfield(NavHeightfield field) => Heightfields.Add(field);
+
+    public void AddLink(Vector3 start, Vector3 end, bool bidirectional = true) => Links.Add(new(start, end, bidirectional));
+
+    /// <summary>A key of the geometry and links, for caching built meshes.</summary>
+    public ulong ComputeKey(NavBuildSettings settings)
+    {
+        var h = new HashCode64();
+        foreach (var v in Vertices) h.Add(v);
+        foreach (var i in Indices) h.Add(i);
+        foreach (var g in Groups) { h.Add(g.Start); h.Add(g.End); h.Add(g.Solid ? 1 : 0); }
+        foreach (var f in Heightfields)
+        {
+            h.Add(f.Origin); h.Add(f.SpacingX); h.Add(f.SpacingZ); h.Add(f.CountX); h.Add(f.CountZ);
+            foreach (var y in f.Heights) h.Add(y);
+        }
+        foreach (var l in Links) { h.Add(l.Start); h.Add(l.End); h.Add(l.Bidirectional ? 1 : 0); }
+        h.Add(settings.CellSize); h.Add(settings.AgentRadius); h.Add(settings.AgentHeight); h.Add(settings.MaxClimb);
+        h.Add(settings.MaxSlope); h.Add(settings.MaxPieceCells); h.Add(settings.LinkSnapDistance);
+        return h.Value;
+    }
+
+    /// <summary>FNV-1a over raw bits: stable across runs, unlike <see cref="HashCode"/>.</summary>
+    struct HashCode64
+    {
+        ulong v;
+        public HashCode64() => v = 14695981039346656037UL;
+        public readonly ulong Value => v;
+        public void Add(int x) { v = (v ^ (uint)x) * 1099511628211UL; }
+        public void Add(float x) => Add(BitConverter.SingleToInt32Bits(x));
+        public void Add(Vector3 p) { Add(p.X); Add(p.Y); Add(p.Z); }
+    }
+}
