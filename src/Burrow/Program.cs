@@ -5,15 +5,15 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--font FILE.ttf]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf]";
 
-    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null);
+    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
         int frames = -1;
-        string? shot = null, scene = null, font = null;
+        string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -36,6 +36,10 @@ public static class Program
                     if (i + 1 >= args.Length) { error = "--font needs a font file"; return null; }
                     font = args[++i];
                     break;
+                case "--view":
+                    if (i + 1 >= args.Length) { error = "--view needs a viewpoint name"; return null; }
+                    view = args[++i];
+                    break;
                 case "--headless":
                     headless = true;
                     break;
@@ -48,7 +52,7 @@ public static class Program
             }
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font);
+        return new Options(frames, shot, headless, scene, font, view);
     }
 
     public static int Main(string[] args)
@@ -100,10 +104,17 @@ public static class Program
             Console.Error.WriteLine($"Burrow: {e.Message}");
             return 1;
         }
+        var fly = rt.AddSystem(new FreeFlyCamera()); // F2
         host.AddLayer(new WorldDrawLayer());
         host.AddLayer(new ColliderDebugLayer()); // F3
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
+        if (o.View != null)
+        {
+            var v = rt.Find(o.View);
+            if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
+            fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
+        }
         host.Run();
         if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");
         return 0;

@@ -146,10 +146,11 @@ public sealed class HoleLayout
         Lobby = RoomAt("Lobby", origin, 22, 18);
         Storage = RoomAt("Storage", origin + new Vector3(30, 0, 0), 24, 20);
         Bedroom = RoomAt("Bedroom", origin + new Vector3(-30, 0, 0), 22, 20);
-        ExitDoor = origin + new Vector3(0, 0, 8);
+        ExitDoor = origin + new Vector3(0, 0, 8.8f);
         SpawnInside = origin + new Vector3(0, 0, 3);
-        Doors.Add(("LobbyToStorage", origin + new Vector3(10, 0, 0), Storage.Center + new Vector3(-11, 0, 0)));
-        Doors.Add(("LobbyToBedroom", origin + new Vector3(-10, 0, 0), Bedroom.Center + new Vector3(10, 0, 0)));
+        // Doors stand against the side walls they lead through.
+        Doors.Add(("LobbyToStorage", origin + new Vector3(10.8f, 0, 0), Storage.Center + new Vector3(-11.8f, 0, 0)));
+        Doors.Add(("LobbyToBedroom", origin + new Vector3(-10.8f, 0, 0), Bedroom.Center + new Vector3(10.8f, 0, 0)));
         NestSite = Bedroom.Center + new Vector3(-4, 0, 2);
         StorageSite = Storage.Center + new Vector3(0, 0, 5);
         BuildingSites.Add(Lobby.Center + new Vector3(-6, 0, -5));

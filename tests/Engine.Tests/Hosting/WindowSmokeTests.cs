@@ -15,7 +15,7 @@ public class WindowSmokeTests
             return;
         }
         var shot = Path.Combine(Path.GetTempPath(), $"burrow-smoke-{Guid.NewGuid():N}.png");
-        var (code, _, err) = Exe.Run("--frames", "120", "--screenshot", shot);
+        var (code, _, err) = Exe.Run("--scene", "Demo", "--frames", "120", "--screenshot", shot);
         Assert.True(code == 0, err);
         var img = Png.Read(shot);
         Assert.Equal((1280, 720), (img.Width, img.Height));

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using Game.content;
+
+namespace Game.scenes;
+
+/// <summary>"Building2", the cottage: three rooms of furniture to climb, and the house hole behind the bedroom wall.</summary>
+public static class CottageScene
+{
+    public const string Name = "Building2";
+    /// <summary>The house hole's rooms lie past the east wall, on the cottage's floor level.</summary>
+    public static readonly Vector3 HoleOrigin = new(215, 0, 25);
+
+    static CottageLayout? layout;
+    static readonly object gate = new();
+    public static CottageLayout Layout { get { lock (gate) return layout ??= new CottageLayout(); } }
+
+    public static void Build(Scene scene)
+    {
+        var rt = Runtime.Current;
+        GameLayers.Apply(rt);
+        Lighting.Indoors(RenderSettings.Of(rt));
+        var L = Layout;
+
+        var world = SceneKit.Group("World");
+        var house = SceneKit.Group("Cottage", world.Transform);
+        var mats = Materials();
+        foreach (var b in L.Blocks) SceneKit.Block(b, mats[b.Surface], house.Transform);
+        // A ceiling over everything keeps the rooms closed; it is high above a mouse.
+        SceneKit.Block(new Block("Ceiling", new Vector3(78, CottageLayout.WallHeight + 0.5f, 25), new Vector3(162, 1, 56), Surface.Ceiling, Walkable: false), mats[Surface.Ceiling], house.Transform);
+        Skirting(house.Transform, mats[Surface.DarkWood]);
+        // The dark gap in the skirting that leads into the wall.
+        var gap = new GameObject("HouseHoleEnter", house.Transform) { Tag = GameLayers.TagHoleEnter };
+        gap.Transform.Position = L.HoleGap + new Vector3(0.9f, 1.0f, 0);
+        gap.Transform.LocalScale = new Vector3(0.3f, 2.0f, 2.6f);
+        var gr = gap.AddComponent<MeshRenderer>();
+        gr.Mesh = SceneKit.UnitBox;
+        gr.SharedMaterial = new Material("Gap") { Color = new Color(0.03f, 0.02f, 0.02f), Unlit = true };
+
+        HoleRooms.Build("HouseHole", HoleOrigin, world.Transform);
+
+        var markers = SceneKit.Group("Markers");
+        SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
+        SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-3, 0.2f, 0), markers.Transform, yaw: -90);
+        SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
+        SceneKit.Marker("SceneChange_Forest", L.SpawnTransition + new Vector3(-3, 0, 0), markers.Transform, yaw: -90);
+        int i = 0;
+        foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", p, markers.Transform);
+        i = 0;
+        foreach (var p in L.MaterialPlaces) SceneKit.Marker($"MaterialPlace_{i++}", p, markers.Transform);
+        i = 0;
+        foreach (var h in L.Hops)
+        {
+            var hop = SceneKit.Marker($"Hop_{i++}", h.From, markers.Transform);
+            SceneKit.Marker("To", h.To, hop.Transform);
+        }
+        SceneKit.Marker("Habitat_Danger_0", L.Rooms[1].Center, markers.Transform).Transform.LocalScale = new Vector3(25); // the cat's living room
+        SceneKit.Marker("Habitat_Safe_0", L.Rooms[2].Center, markers.Transform).Transform.LocalScale = new Vector3(18);
+
+        ForestScene.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers.Transform);
+        ForestScene.View("View_LivingRoom", new Vector3(58, 4, 6), new Vector3(84, 4, 32), markers.Transform);
+        ForestScene.View("View_Bedroom", new Vector3(116, 5, 6), new Vector3(136, 4, 28), markers.Transform);
+        ForestScene.View("View_Above", new Vector3(78, 28, -2), new Vector3(78, 0, 26), markers.Transform);
+        var hl = HoleRooms.Layout(HoleOrigin);
+        ForestScene.View("View_HoleLobby", hl.Lobby.Center + new Vector3(0, 3.2f, -7.5f), hl.Lobby.Center + new Vector3(0, 1, 4), markers.Transform);
+        ForestScene.View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers.Transform);
+        ForestScene.View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
+        SceneCamera.Add(new Vector3(6, 3, 4), new Vector3(26, 5, 24));
+    }
+
+    /// <summary>A low board along every wall, the mouse's landmark in a big room.</summary>
+    static void Skirting(Transform parent, Material m)
+    {
+        var walls = new (Vector3 c, Vector3 s)[]
+        {
+            (new(78, 0.8f, 0.1f), new(158, 1.6f, 0.3f)), (new(78, 0.8f, 49.9f), new(158, 1.6f, 0.3f)),
+            (new(0.1f, 0.8f, 25), new(0.3f, 1.6f, 50)),
+        };
+        int i = 0;
+        foreach (var (c, s) in walls) SceneKit.Block(new Block($"Skirting_{i++}", c, s, Surface.DarkWood, Walkable: false), m, parent);
+    }
+
+    static Dictionary<Surface, Material> Materials()
+    {
+        var planks = WorldProps.Planks();
+        return new Dictionary<Surface, Material>
+        {
+            [Surface.Floor] = new("Floorboards") { MainTexture = planks, TextureScale = new Vector2(20, 8) },
+            [Surface.Wall] = new("Plaster") { Color = new Color(0.86f, 0.80f, 0.68f) },
+            [Surface.Ceiling] = new("Ceiling") { Color = new Color(0.92f, 0.90f, 0.86f) },
+            [Surface.Wood] = new("Wood") { MainTexture = planks, Color = new Color(1.1f, 1.0f, 0.9f) },
+            [Surface.DarkWood] = new("DarkWood") { Color = new Color(0.36f, 0.24f, 0.15f) },
+            [Surface.Fabric] = new("Fabric") { Color = new Color(0.45f, 0.52f, 0.66f) },
+            [Surface.Tile] = new("Tile") { Color = new Color(0.78f, 0.82f, 0.80f) },
+            [Surface.Book] = new("Book") { Color = new Color(0.62f, 0.20f, 0.18f) },
+            [Surface.Soil] = new("Soil") { MainTexture = WorldProps.Dirt() },
+            [Surface.Straw] = new("Straw") { Color = new Color(0.85f, 0.72f, 0.40f) },
+            [Surface.Stone] = new("Stone") { Color = new Color(0.5f, 0.5f, 0.5f) },
+        };
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using Game.content;
+
+namespace Game.scenes;
+
+/// <summary>Builds a hole's three rooms from its layout: soil walls, a straw-strewn floor, doors.</summary>
+public static class HoleRooms
+{
+    public static HoleLayout Layout(Vector3 origin) => new(origin);
+
+    public static HoleLayout Build(string name, Vector3 origin, Transform parent)
+    {
+        var layout = Layout(origin);
+        var root = SceneKit.Group(name, parent);
+        root.Tag = GameLayers.TagHole;
+        var soil = new Material("HoleSoil") { MainTexture = WorldProps.Dirt(), TextureScale = new Vector2(4, 4) };
+        var floor = new Material("HoleFloor") { MainTexture = WorldProps.Dirt(), Color = new Color(1.15f, 1.05f, 0.85f), TextureScale = new Vector2(6, 6) };
+        foreach (var b in layout.Blocks)
+            SceneKit.Block(b, b.Name.EndsWith("Floor") ? floor : soil, root.Transform);
+        var doors = SceneKit.Group("Doors", root.Transform);
+        var frame = new Material("DoorFrame") { Color = new Color(0.32f, 0.22f, 0.14f) };
+        foreach (var (doorName, a, b) in layout.Doors)
+        {
+            SceneKit.Marker(doorName + "_A", a, doors.Transform);
+            SceneKit.Marker(doorName + "_B", b, doors.Transform);
+            DoorArch(doorName + "_ArchA", a, frame, doors.Transform, 90);
+            DoorArch(doorName + "_ArchB", b, frame, doors.Transform, 90);
+        }
+        SceneKit.Marker("ExitDoor", layout.ExitDoor, doors.Transform);
+        DoorArch("ExitArch", layout.ExitDoor, frame, doors.Transform, 0);
+        var sites = SceneKit.Group("Sites", root.Transform);
+        SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
+        SceneKit.Marker("StorageSite", layout.StorageSite, sites.Transform);
+        int i = 0;
+        foreach (var s in layout.BuildingSites) SceneKit.Marker($"BuildingSite_{i++}", s, sites.Transform);
+        return layout;
+    }
+
+    /// <summary>A dark opening with a wooden frame, standing on the floor where a door leads on.</summary>
+    static void DoorArch(string name, Vector3 at, Material frame, Transform parent, float yaw)
+    {
+        var go = SceneKit.Group(name, parent);
+        go.Transform.SetPositionAndRotation(at, Mathx.Euler(0, yaw, 0));
+        var hole = new GameObject("Opening", go.Transform);
+        hole.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        hole.Transform.LocalScale = new Vector3(2.4f, 3.2f, 0.2f);
+        var mr = hole.AddComponent<MeshRenderer>();
+        mr.Mesh = SceneKit.UnitBox;
+        mr.SharedMaterial = new Material("Dark") { Color = new Color(0.04f, 0.03f, 0.02f), Unlit = true };
+        foreach (var x in new[] { -1.4f, 1.4f })
+        {
+            var post = new GameObject("Post", go.Transform);
+            post.Transform.LocalPosition = new Vector3(x, 1.7f, 0);
+            post.Transform.LocalScale = new Vector3(0.4f, 3.4f, 0.4f);
+            var pr = post.AddComponent<MeshRenderer>();
+            pr.Mesh = SceneKit.UnitBox;
+            pr.SharedMaterial = frame;
+        }
+    }
+}
