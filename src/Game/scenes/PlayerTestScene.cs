@@ -3,6 +3,7 @@ using Engine;
 using Game.content;
 using Game.framework;
 using Game.player;
+using Game.player.hud;
 
 namespace Game.scenes;
 
@@ -62,6 +63,14 @@ public static class PlayerTestScene
         box.AddBox();
         wallLook.Mesh = box.Build("Wall");
         wallLook.Material = new Material("Rock");
+
+        var canvas = Ui.ScreenCanvas("HUD", new Vector2(1280, 720));
+        var gameWindowGo = new GameObject("GameWindow", canvas.Transform);
+        gameWindowGo.AddComponent<RectTransform>().Stretch();
+        var gameWindow = gameWindowGo.AddComponent<Window>();
+        PlayerHud.AddDamagedFrame(gameWindow);
+        PlayerHud.AddHealthBar(gameWindow);
+        canvas.GameObject.AddComponent<UIInitializer>().menuWindow = gameWindow;
 
         PlayerTemplate.AddSpawner(null,
             (Spawn + new Vector3(-6, 0, 0), 0), LocationType.Forest,

@@ -1,0 +1,57 @@
+using Engine;
+using Game.framework;
+
+namespace Game.player.hud;
+
+/// <summary>A red flash round the screen on every bite the player takes.</summary>
+public class DamagedFrame : Component, IInitializableUI, IWindowChild
+{
+    public Animation? animation;   // one clip on the frame image (scene data)
+    public PlayerDamageTaker? damageTaker;
+    PlayerManager? registry;
+
+    public void OnInitializeUI()
+    {
+        registry = Managers.player;
+        if (registry == null) return;
+        if (registry.playerGO != null && !registry.playerGO.IsDestroyed) Bind(registry.playerGO);
+        registry.PlayerSpawnEvent += Bind;
+    }
+
+    void Bind(GameObject player)
+    {
+        if (damageTaker != null) damageTaker.TakeAttackDamageEvent -= OnHit;
+        damageTaker = player.GetComponent<PlayerDamageTaker>();
+        if (damageTaker == null)
+        {
+            Log.Error("Null ref: DamagedFrame");
+            return;
+        }
+        damageTaker.TakeAttackDamageEvent += OnHit;
+    }
+
+    void OnHit(object? dealer, DamageTaker taker)
+    {
+        if (animation == null) return;
+        StopAndReset();
+        animation.Play();
+    }
+
+    void StopAndReset()
+    {
+        if (animation == null) return;
+        if (animation.IsPlaying) animation.Stop();
+        animation.Sample(0);
+    }
+
+    public void WindowChangeState(bool enabled)
+    {
+        if (!enabled) StopAndReset();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (damageTaker != null) damageTaker.TakeAttackDamageEvent -= OnHit;
+        if (registry != null) registry.PlayerSpawnEvent -= Bind;
+    }
+}
