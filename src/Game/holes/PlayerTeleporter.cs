@@ -11,7 +11,7 @@ namespace Game.holes;
 /// Owns the player's place in the world: notices doors and travel volumes, moves the player
 /// through doors, raises the location and scene events, and switches between the two scenes.
 /// </summary>
-public class PlayerTeleporter : Component
+public class PlayerTeleporter : Component, ITriggerHandler
 {
     public Teleport? nearTP;
     public SceneChangeTrigger? nearSCTrigger;
@@ -42,6 +42,9 @@ public class PlayerTeleporter : Component
     public void Init() => teleportLayer = Runtime.Layers.NameToLayer("Teleport");
 
     // ---- Volumes -------------------------------------------------------------------------------
+
+    public void OnTriggerEnter(Collider other) => OnVolumeEnter(other.GameObject);
+    public void OnTriggerExit(Collider other) => OnVolumeExit(other.GameObject);
 
     /// <summary>The player's body started touching a volume.</summary>
     public void OnVolumeEnter(GameObject volume)

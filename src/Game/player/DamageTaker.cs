@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.framework;
 using Game.quests;
 
 namespace Game.player;
@@ -7,8 +8,7 @@ namespace Game.player;
 /// <summary>Health of a living body: damage, restore, the two-second dying and the refill on respawn.</summary>
 public class DamageTaker : Component, IRespawnable
 {
-    public AudioClip? dieClip;                // scene data, may be absent
-    public float dieClipVolume = 1;
+    public AudioClipVolume? dieClip;          // scene data, may be absent
     public AudioSource? audioSource;
     public Animator? _animator;
     public float maxHealth = 100;
@@ -62,7 +62,7 @@ public class DamageTaker : Component, IRespawnable
             else if (now <= 0 && dieTriggersNames.Length > 0)
                 _animator.SetTrigger(Pick(dieTriggersNames));
         }
-        if (now <= 0 && dieClip != null) audioSource?.PlayOneShot(dieClip, dieClipVolume);
+        if (now <= 0 && dieClip?.clip != null) audioSource?.PlayOneShot(dieClip.clip, dieClip.volume);
         if (isAttack) TakeAttackDamageEvent?.Invoke(damageDealer, this);
         else TakeDamageEvent?.Invoke(this);
         if (CurHealth == 0) StartDying();
