@@ -5,9 +5,9 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS]";
 
-    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null);
+    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -15,6 +15,7 @@ public static class Program
         int frames = -1;
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
+        float bench = 0;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -43,6 +44,10 @@ public static class Program
                 case "--headless":
                     headless = true;
                     break;
+                case "--bench-fps":
+                    if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out bench) || !(bench > 0))
+                    { error = "--bench-fps needs a positive number of seconds"; return null; }
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -52,7 +57,8 @@ public static class Program
             }
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view);
+        if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
+        return new Options(frames, shot, headless, scene, font, view, bench);
     }
 
     public static int Main(string[] args)
@@ -92,7 +98,8 @@ public static class Program
 
     static int RunWindow(Options o)
     {
-        using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot });
+        bool bench = o.BenchSeconds > 0;
+        using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot, Uncapped = bench, Antialias = !bench });
         var rt = host.Runtime;
         rt.Log.EchoToConsole = true;
         string scene;
@@ -105,7 +112,8 @@ public static class Program
             return 1;
         }
         var fly = rt.AddSystem(new FreeFlyCamera()); // F2
-        host.AddLayer(new WorldDrawLayer());
+        var world = new WorldDrawLayer();
+        host.AddLayer(world);
         host.AddLayer(new ColliderDebugLayer()); // F3
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
@@ -115,7 +123,9 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
+        var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
         host.Run();
+        recorder?.Report(Console.Out, scene);
         if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");
         return 0;
     }

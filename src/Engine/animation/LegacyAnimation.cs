@@ -47,7 +47,8 @@ public sealed class AnimationClip
     public WrapMode WrapMode { get; set; } = WrapMode.Once;
     readonly List<(AnimationCurve curve, Action<GameObject, float> set)> curves = new();
 
-    public AnimationClip(string name, float length = 1f) { Name = name; Length = length; }
+    /// <summary>A clip as long as its longest curve, or longer when a length is given.</summary>
+    public AnimationClip(string name, float length = 0f) { Name = name; Length = length; }
 
     public AnimationClip Add(AnimationCurve curve, Action<GameObject, float> set)
     {

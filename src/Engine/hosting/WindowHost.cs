@@ -12,6 +12,10 @@ public sealed class WindowOptions
     public int MaxFrames { get; set; } = -1;
     /// <summary>Save the last frame here as PNG.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>No frame-rate cap at all (benchmarks).</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>Multisampling; costly on a software renderer.</summary>
+    public bool Antialias { get; set; } = true;
 }
 
 /// <summary>Opens a native window with Raylib, drives the frames and draws the layers.</summary>
@@ -25,6 +29,9 @@ public sealed class WindowHost : IDisposable
 
     public Runtime Runtime { get; }
     public DesktopAppServices App { get; } = new();
+
+    /// <summary>After each frame: milliseconds of game work, of issuing the draws, and of presenting.</summary>
+    public event Action<double, double, double>? FrameMeasured;
 
     public WindowHost(WindowOptions options, int? seed = null)
     {
@@ -45,7 +52,7 @@ public sealed class WindowHost : IDisposable
     {
         if (open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -77,7 +84,11 @@ public sealed class WindowHost : IDisposable
             TrackFocus();
 
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            var screen = ScreenInfo.Of(rt);
+            (screen.Width, screen.Height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             rt.RunFrame(dt);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             frames++;
             bool last = options.MaxFrames > 0 && frames >= options.MaxFrames;
 
@@ -90,14 +101,25 @@ public sealed class WindowHost : IDisposable
                 catch (Exception e) { rt.Log.Exception(e); }
             }
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            FrameMeasured?.Invoke(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
             if (last) break;
         }
         return frames;
     }
 
+    static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     void ApplyFrameRate()
     {
+        if (options.Uncapped)
+        {
+            if (appliedFps != 0) Raylib.SetTargetFPS(0);
+            appliedFps = 0;
+            return;
+        }
         int fps = Runtime.Time.TargetFrameRate;
         if (fps == appliedFps) return;
         appliedFps = fps;

@@ -74,6 +74,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 public sealed class InstancedRenderer : Renderer
 {
     public Mesh? Mesh;
+    /// <summary>A cheaper mesh for copies beyond <see cref="LodDistance"/> (none: the full mesh all the way).</summary>
+    public Mesh? LodMesh;
+    public float LodDistance = 50f;
     /// <summary>Copies farther than this from the camera are not drawn (0: no limit).</summary>
     public float CullDistance;
     /// <summary>Share of the copies drawn, 0..1.</summary>
@@ -88,8 +91,9 @@ public sealed class InstancedRenderer : Renderer
     internal readonly List<Color> Tints = new();
     internal readonly List<Vector4> Spheres = new(); // centre and radius, for culling
     public int Count => Matrices.Count;
-    /// <summary>How many copies the last drawn frame showed.</summary>
+    /// <summary>How many copies the last drawn frame showed (near and far together).</summary>
     public int VisibleCount { get; internal set; }
+    public int VisibleLodCount { get; internal set; }
 
     public void Add(Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null)
     {

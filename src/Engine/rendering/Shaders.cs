@@ -6,6 +6,8 @@ namespace Engine;
 /// Matrices arrive transposed from the engine's row-vector convention, so the shader multiplies
 /// column vectors as usual.
 /// </summary>
+enum TextureMode { None, Main, Splat, Decal, DecalOnly }
+
 static class Shaders
 {
     const string VertexCommon = @"
@@ -33,12 +35,13 @@ out float fragFog;
 void shade(mat4 model, vec4 tint)
 {
     vec4 wp = model * vec4(vertexPosition, 1.0);
-    if (windSway > 0.0)
+#ifdef WIND
     {
         float h = clamp(vertexPosition.y / swayHeight, 0.0, 1.0);
         float ph = time * 1.7 + model[3].x * 0.37 + model[3].z * 0.23;
         wp.xz += vec2(sin(ph), cos(ph * 0.8)) * (windSway * h * h);
     }
+#endif
     vec3 n = normalize(mat3(model) * vertexNormal);
     float up = n.y;
     vec3 amb = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
@@ -51,19 +54,31 @@ void shade(mat4 model, vec4 tint)
 }
 ";
 
-    public const string Vertex = "#version 330\n" + VertexCommon + @"
-uniform mat4 model;
-uniform vec4 tint;
-void main() { shade(model, tint); }
-";
-
-    public const string VertexInstanced = "#version 330\n" + VertexCommon + @"
+    const string VertexMain = @"
+#ifdef INSTANCED
 layout(location = 8) in mat4 instanceModel;
 layout(location = 12) in vec4 instanceTint;
 void main() { shade(instanceModel, instanceTint); }
+#else
+uniform mat4 model;
+uniform vec4 tint;
+void main() { shade(model, tint); }
+#endif
 ";
 
-    public const string Fragment = @"#version 330
+    /// <summary>
+    /// One variant per feature set: a software rasteriser runs both sides of a branch, so what a
+    /// material doesn't use is left out of its shader rather than skipped at run time.
+    /// </summary>
+    public static (string vs, string fs) Variant(bool instancedDraw, bool wind, TextureMode tex)
+    {
+        var defs = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (wind ? "#define WIND\n" : "")
+            + tex switch { TextureMode.Main => "#define MAIN_TEX\n", TextureMode.Splat => "#define MAIN_TEX\n#define SPLAT\n", TextureMode.Decal => "#define MAIN_TEX\n#define DECAL\n", TextureMode.DecalOnly => "#define DECAL\n", _ => "" };
+        return (defs + VertexCommon + VertexMain, defs + Fragment);
+    }
+
+
+    const string Fragment = @"
 in vec2 fragUv;
 in vec4 fragColor;
 in vec3 fragLight;
@@ -72,27 +87,25 @@ uniform sampler2D mainTex;
 uniform sampler2D secondTex;
 uniform vec4 matColor;
 uniform vec2 texScale;
-uniform float useMainTex;
 uniform float secondBlend;
-uniform float splat;
 uniform vec3 fogColor;
 out vec4 finalColor;
 void main()
 {
     vec4 c = fragColor * matColor;
     vec2 tuv = fragUv * texScale;
-    if (useMainTex > 0.5) c *= texture(mainTex, tuv);
-    if (splat > 0.5)
-    {
-        vec4 s = texture(secondTex, tuv);
-        c.rgb = mix(s.rgb * fragColor.rgb * matColor.rgb, c.rgb, fragColor.a);
-        c.a = matColor.a;
-    }
-    else if (secondBlend > 0.0)
-    {
-        vec4 s = texture(secondTex, fragUv);
-        c.rgb = mix(c.rgb, s.rgb, s.a * secondBlend);
-    }
+#ifdef MAIN_TEX
+    c *= texture(mainTex, tuv);
+#endif
+#ifdef SPLAT
+    vec4 s = texture(secondTex, tuv);
+    c.rgb = mix(s.rgb * fragColor.rgb * matColor.rgb, c.rgb, fragColor.a);
+    c.a = matColor.a;
+#endif
+#ifdef DECAL
+    vec4 d = texture(secondTex, fragUv);
+    c.rgb = mix(c.rgb, d.rgb, d.a * secondBlend);
+#endif
     finalColor = vec4(mix(fogColor, c.rgb * fragLight, fragFog), c.a);
 }
 ";

@@ -14,7 +14,11 @@ public sealed class Terrain : Component
     readonly List<InstancedRenderer> details = new();
     float detailDensity = 1f;
 
-    public MeshRenderer? Renderer { get; private set; }
+    readonly List<MeshRenderer> chunks = new();
+    /// <summary>The ground's pieces, one renderer each.</summary>
+    public IReadOnlyList<MeshRenderer> Chunks => chunks;
+    /// <summary>Grid cells a side of one ground piece.</summary>
+    public int ChunkCells = 20;
     public IReadOnlyList<InstancedRenderer> DetailLayers => details;
 
     /// <summary>Share of the detail objects drawn, 0..1; settings change it while the game runs.</summary>
@@ -43,7 +47,7 @@ public sealed class Terrain : Component
     /// </summary>
     public void Build(Vector2 size, int resolution, Func<float, float, float> height, Material material, Func<float, float, Color>? colour = null, float uvTiles = 1f)
     {
-        if (resolution < 1 || (resolution + 1) * (resolution + 1) > 65536) throw new ArgumentOutOfRangeException(nameof(resolution));
+        if (resolution < 1 || resolution > 1024) throw new ArgumentOutOfRangeException(nameof(resolution));
         Size = size; Resolution = resolution;
         int n = resolution + 1;
         heights = new float[n * n];
@@ -65,19 +69,39 @@ public sealed class Terrain : Component
                 uv[i] = new Vector2(x / (float)resolution, z / (float)resolution) * uvTiles;
                 col[i] = colour?.Invoke(origin.X + pos[i].X, origin.Z + pos[i].Z) ?? Color.White;
             }
-        var idx = new ushort[resolution * resolution * 6];
-        int k = 0;
-        for (int z = 0; z < resolution; z++)
-            for (int x = 0; x < resolution; x++)
+        // Square chunks, each its own renderer, so the view only draws the ground it can see.
+        chunks.Clear();
+        foreach (var old in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+            if (old.GameObject != GameObject && old.GameObject.Name.StartsWith("TerrainChunk")) Runtime.DestroyObject(old.GameObject);
+        int per = Math.Min(ChunkCells, resolution);
+        for (int z0 = 0; z0 < resolution; z0 += per)
+            for (int x0 = 0; x0 < resolution; x0 += per)
             {
-                int a = z * n + x, b = a + 1, c = a + n + 1, d = a + n;
-                // Clockwise seen from above: a, d, c then a, c, b.
-                idx[k++] = (ushort)a; idx[k++] = (ushort)d; idx[k++] = (ushort)c;
-                idx[k++] = (ushort)a; idx[k++] = (ushort)c; idx[k++] = (ushort)b;
+                int w = Math.Min(per, resolution - x0), d = Math.Min(per, resolution - z0);
+                int cw = w + 1;
+                var cp = new Vector3[cw * (d + 1)]; var cn = new Vector3[cp.Length]; var cu = new Vector2[cp.Length]; var cc = new Color[cp.Length];
+                for (int z = 0; z <= d; z++)
+                    for (int x = 0; x <= w; x++)
+                    {
+                        int src = (z0 + z) * n + x0 + x, dst = z * cw + x;
+                        cp[dst] = pos[src]; cn[dst] = nrm[src]; cu[dst] = uv[src]; cc[dst] = col[src];
+                    }
+                var idx = new ushort[w * d * 6];
+                int k = 0;
+                for (int z = 0; z < d; z++)
+                    for (int x = 0; x < w; x++)
+                    {
+                        int a = z * cw + x, b = a + 1, c = a + cw + 1, e = a + cw;
+                        // Clockwise seen from above: a, e, c then a, c, b.
+                        idx[k++] = (ushort)a; idx[k++] = (ushort)e; idx[k++] = (ushort)c;
+                        idx[k++] = (ushort)a; idx[k++] = (ushort)c; idx[k++] = (ushort)b;
+                    }
+                var go = new GameObject(Runtime, $"TerrainChunk{x0 / per}_{z0 / per}", Transform);
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.Mesh = new Mesh(go.Name, cp, cn, cu, cc, idx);
+                mr.SharedMaterial = material;
+                chunks.Add(mr);
             }
-        Renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        Renderer.Mesh = new Mesh("Terrain", pos, nrm, uv, col, idx);
-        Renderer.SharedMaterial = material;
     }
 
     /// <summary>Ground height at a world point (bilinear between grid samples; the edge height outside).</summary>

@@ -10,8 +10,12 @@ namespace Engine;
 public sealed class DrawStats
 {
     public int DrawCalls, Triangles, Instances, Particles;
-    public double CullMilliseconds;
-    internal void Reset() { DrawCalls = Triangles = Instances = Particles = 0; CullMilliseconds = 0; }
+    public double CullMilliseconds, OpaqueMilliseconds, InstancedMilliseconds, SkyMilliseconds, TransparentMilliseconds, ParticleMilliseconds;
+    internal void Reset()
+    {
+        DrawCalls = Triangles = Instances = Particles = 0;
+        CullMilliseconds = OpaqueMilliseconds = InstancedMilliseconds = SkyMilliseconds = TransparentMilliseconds = ParticleMilliseconds = 0;
+    }
 }
 
 /// <summary>
@@ -24,11 +28,19 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
 {
     public int Order => 0;
     public DrawStats Stats { get; } = new();
+    /// <summary>The instanced renderers of the last frame, with their visible counts.</summary>
+    public IEnumerable<InstancedRenderer> LastInstanced => instanceBuffers.Keys.Where(k => !k.lod).Select(k => k.Item1);
 
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int CullFront = 0, CullBack = 1;
 
-    Program? plain, instanced;
+    readonly Dictionary<int, Program> programs = new();
+    Program? current;
+    int frameNo;
+    RenderSettings settings = null!;
+    Matrix4x4 frameViewProj;
+    Vector3 frameCamPos;
+    float frameTime;
     readonly List<Renderer> renderers = new();
     readonly List<ShapeRenderer> shapes = new();
     readonly List<ScreenLabel> labels = new();
@@ -37,23 +49,24 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     readonly Dictionary<BasicShape, Mesh> shapeMeshes = new();
     readonly List<GpuMesh> allMeshes = new();
     readonly List<GpuTexture> allTextures = new();
-    readonly Dictionary<InstancedRenderer, InstanceBuffer> instanceBuffers = new();
+    readonly Dictionary<(InstancedRenderer, bool lod), InstanceBuffer> instanceBuffers = new();
     float[] staging = new float[20 * 1024];
-    Texture2D? white;
     Mesh? skyDome;
     SkyGradient? skyFor; Vector3 skyFor_sun; int skyFor_version = -1;
-    DynamicMesh? particleMesh;
+    // One buffer set per emitter: refilling a buffer the GPU still reads this frame would make it wait.
+    readonly Dictionary<ParticleSystem, DynamicMesh> particleMeshes = new();
     bool failed;
 
-    sealed class GpuMesh { public uint Vao, Pos, Uv, Nrm, Col, Ebo; public int Version, IndexCount; }
-    sealed class GpuTexture { public Raylib_cs.Texture2D Tex; public int Version; }
+    sealed class GpuMesh { public uint Vao, Pos, Uv, Nrm, Col, Ebo; public int Version, IndexCount, LastFrame; public Mesh? Owner; }
+    sealed class GpuTexture { public Raylib_cs.Texture2D Tex; public int Version, LastFrame; public Texture2D? Owner; }
     sealed class InstanceBuffer { public uint Vbo; public int Capacity; }
 
     sealed class Program
     {
         public uint Id;
         public int ViewProj, CamPos, ToSun, SunColor, AmbSky, AmbEquator, AmbGround, FogDensity, FogExp2, Unlit, WindSway, SwayHeight, Time,
-            Model, Tint, MainTex, SecondTex, MatColor, TexScale, UseMainTex, SecondBlend, Splat, FogColor;
+            Model, Tint, MainTex, SecondTex, MatColor, TexScale, SecondBlend, FogColor;
+        public int Frame = -1;
 
         public Program(string vs, string fs)
         {
@@ -65,7 +78,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             FogDensity = Loc("fogDensity"); FogExp2 = Loc("fogExp2"); Unlit = Loc("unlit"); WindSway = Loc("windSway");
             SwayHeight = Loc("swayHeight"); Time = Loc("time"); Model = Loc("model"); Tint = Loc("tint");
             MainTex = Loc("mainTex"); SecondTex = Loc("secondTex"); MatColor = Loc("matColor"); TexScale = Loc("texScale");
-            UseMainTex = Loc("useMainTex"); SecondBlend = Loc("secondBlend"); Splat = Loc("splat"); FogColor = Loc("fogColor");
+            SecondBlend = Loc("secondBlend"); FogColor = Loc("fogColor");
         }
 
         int Loc(string name)
@@ -121,10 +134,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
 
     void DrawWorld(Runtime rt, Camera cam)
     {
-        plain ??= new Program(Shaders.Vertex, Shaders.Fragment);
-        instanced ??= new Program(Shaders.VertexInstanced, Shaders.Fragment);
-        white ??= Texture2D.Solid("White", Color.White);
-        var settings = RenderSettings.Of(rt);
+        settings = RenderSettings.Of(rt);
+        frameNo++;
+        current = null;
 
         Rlgl.DrawRenderBatchActive();
         var bg = settings.Sky != null ? settings.Sky.Horizon : cam.Background;
@@ -142,9 +154,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        foreach (var p in new[] { plain, instanced }) Begin(p, settings, viewProj, camPos, time);
-
-        if (settings.Sky != null) DrawSky(settings, cam, camPos);
+        frameViewProj = viewProj; frameCamPos = camPos; frameTime = time;
 
         // Gather.
         var sw = Stopwatch.StartNew();
@@ -157,7 +167,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         }, false);
         Stats.CullMilliseconds += sw.Elapsed.TotalMilliseconds;
 
-        Rlgl.EnableShader(plain.Id);
+        var phase = Stopwatch.StartNew();
         foreach (var r in renderers)
         {
             if (!r.Enabled || r is InstancedRenderer) continue;
@@ -174,31 +184,57 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             DrawShape(s);
         }
 
-        Rlgl.EnableShader(instanced.Id);
+        Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         foreach (var r in renderers)
             if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null)
                 DrawInstanced(ir, frustum, camPos);
 
+        Stats.InstancedMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
+        // The sky after the opaque world: only the pixels still empty get shaded.
+        if (settings.Sky != null) DrawSky(settings, cam, camPos);
+        Stats.SkyMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
+
         // Transparent: far to near, no depth writes.
-        Rlgl.EnableShader(plain.Id);
         transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (var (_, r) in transparent) DrawRenderer(r, r.SharedMaterial!);
+        Stats.TransparentMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         DrawParticles(cam);
         Rlgl.EnableDepthMask();
+        Stats.ParticleMilliseconds = phase.Elapsed.TotalMilliseconds;
+        Sweep();
     }
 
-    void Begin(Program p, RenderSettings s, in Matrix4x4 viewProj, Vector3 camPos, float time)
+    /// <summary>Switches to the shader variant a material needs and sets the material's values.</summary>
+    Program Use(Material m, bool instancedDraw, float meshHeight, bool fog = true)
     {
-        Rlgl.EnableShader(p.Id);
+        var tex = m.MainTexture == null ? (m.SecondTexture != null && m.SecondBlend > 0 && !m.Splat ? TextureMode.DecalOnly : TextureMode.None)
+            : m.SecondTexture == null ? TextureMode.Main
+            : m.Splat ? TextureMode.Splat
+            : m.SecondBlend > 0 ? TextureMode.Decal : TextureMode.Main;
+        bool wind = m.WindSway > 0;
+        int key = (instancedDraw ? 1 : 0) | (wind ? 2 : 0) | ((int)tex << 2);
+        if (!programs.TryGetValue(key, out var p))
+        {
+            var (vs, fs) = Shaders.Variant(instancedDraw, wind, tex);
+            programs[key] = p = new Program(vs, fs);
+        }
+        if (current != p) { Rlgl.EnableShader(p.Id); current = p; }
+        if (p.Frame != frameNo) { p.Frame = frameNo; Begin(p, settings, frameViewProj, frameCamPos, frameTime); }
+        F(p.FogDensity, fog && settings.Fog ? MathF.Max(0, settings.FogDensity) : 0f);
+        ApplyMaterial(p, m, meshHeight, tex);
+        return p;
+    }
+
+    static void Begin(Program p, RenderSettings s, in Matrix4x4 viewProj, Vector3 camPos, float time)
+    {
         M(p.ViewProj, viewProj);
         V3(p.CamPos, camPos);
         V3(p.ToSun, -Vector3.Normalize(s.SunDirection));
         C3(p.SunColor, s.SunColor, s.SunIntensity);
         C3(p.AmbSky, s.AmbientSkyColor); C3(p.AmbEquator, s.AmbientEquatorColor); C3(p.AmbGround, s.AmbientGroundColor);
-        F(p.FogDensity, s.Fog ? MathF.Max(0, s.FogDensity) : 0f);
         F(p.FogExp2, s.FogMode == FogMode.ExponentialSquared ? 1 : 0);
         C3(p.FogColor, s.FogColor);
         F(p.Time, time);
@@ -210,6 +246,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        current = null;
         Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
         Rlgl.SetCullFace(CullBack);
@@ -218,23 +255,25 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    void ApplyMaterial(Program p, Material m, float meshHeight)
+    void ApplyMaterial(Program p, Material m, float meshHeight, TextureMode tex)
     {
         V4(p.MatColor, m.Color.ToVector4());
         V2(p.TexScale, m.TextureScale);
         F(p.Unlit, m.Unlit ? 1 : 0);
         F(p.WindSway, m.WindSway);
         F(p.SwayHeight, MathF.Max(0.01f, meshHeight));
-        var main = m.MainTexture;
-        F(p.UseMainTex, main != null ? 1 : 0);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(Upload(main ?? white!));
-        bool second = m.SecondTexture != null && (m.Splat || m.SecondBlend > 0);
-        F(p.SecondBlend, second && !m.Splat ? m.SecondBlend : 0);
-        F(p.Splat, second && m.Splat ? 1 : 0);
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(Upload(second ? m.SecondTexture! : white!));
-        Rlgl.ActiveTextureSlot(0);
+        F(p.SecondBlend, m.SecondBlend);
+        if (tex is TextureMode.Main or TextureMode.Splat or TextureMode.Decal)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(Upload(m.MainTexture!));
+        }
+        if (tex is TextureMode.Splat or TextureMode.Decal or TextureMode.DecalOnly)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(Upload(m.SecondTexture!));
+            Rlgl.ActiveTextureSlot(0);
+        }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
@@ -243,11 +282,11 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         switch (r)
         {
             case MeshRenderer mr when mr.Mesh != null:
-                ApplyMaterial(plain!, mat, mr.Mesh.Bounds.Max.Y);
+                Use(mat, false, mr.Mesh.Bounds.Max.Y);
                 DrawMesh(mr.Mesh, mr.Transform.LocalToWorld, Color.White);
                 break;
             case SkinnedMeshRenderer sr:
-                ApplyMaterial(plain!, mat, 1f);
+                Use(mat, false, 1f);
                 foreach (var part in sr.Parts) DrawMesh(part.Mesh, part.Bone.LocalToWorld, Color.White);
                 break;
         }
@@ -256,8 +295,8 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     void DrawMesh(Mesh mesh, in Matrix4x4 model, Color tint)
     {
         var g = Upload(mesh);
-        M(plain!.Model, model);
-        V4(plain.Tint, tint.ToVector4());
+        M(current!.Model, model);
+        V4(current.Tint, tint.ToVector4());
         Rlgl.EnableVertexArray(g.Vao);
         Rlgl.DrawVertexArrayElements(0, g.IndexCount, null);
         Stats.DrawCalls++;
@@ -277,8 +316,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             }
             shapeMeshes[s.Shape] = mesh = b.Build(s.Shape.ToString());
         }
-        var mat = new Material { Color = s.Color };
-        ApplyMaterial(plain!, mat, 1f);
+        Use(new Material { Color = s.Color }, false, 1f);
         var scale = s.Size;
         var model = Matrix4x4.CreateScale(scale) * s.Transform.LocalToWorld;
         DrawMesh(mesh, model, Color.White);
@@ -290,7 +328,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         ir.PrepareCells();
         float maxD = ir.CullDistance > 0 ? ir.CullDistance : float.MaxValue;
         float maxD2 = maxD * maxD;
-        int n = 0;
+        bool lod = ir.LodMesh != null;
+        float lodD2 = lod ? ir.LodDistance * ir.LodDistance : float.MaxValue;
+        int near = 0, far = 0;
         var order = ir.CellOrder;
         var spheres = CollectionsMarshal.AsSpan(ir.Spheres);
         var mats = CollectionsMarshal.AsSpan(ir.Matrices);
@@ -306,25 +346,37 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
                 int i = order[cell.Start + k];
                 var s = spheres[i];
                 var c = new Vector3(s.X, s.Y, s.Z);
-                if (!inside && Vector3.DistanceSquared(c, camPos) > maxD2) continue;
+                float d2 = Vector3.DistanceSquared(c, camPos);
+                if (!inside && d2 > maxD2) continue;
                 if (!frustum.Intersects(c, s.W)) continue;
-                if ((n + 1) * 20 > staging.Length) Array.Resize(ref staging, staging.Length * 2);
-                var m = mats[i];
-                var dst = staging.AsSpan(n * 20, 20);
-                MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in m);
-                var t = tints[i];
-                dst[16] = t.R; dst[17] = t.G; dst[18] = t.B; dst[19] = t.A;
-                n++;
+                if (d2 > lodD2) Stage(ref stagingFar, far++, mats[i], tints[i]);
+                else Stage(ref staging, near++, mats[i], tints[i]);
             }
         }
-        ir.VisibleCount = n;
+        ir.VisibleCount = near + far;
+        ir.VisibleLodCount = far;
         Stats.CullMilliseconds += sw.Elapsed.TotalMilliseconds;
-        if (n == 0) return;
+        Submit(ir, ir.Mesh!, staging, near, false);
+        if (lod) Submit(ir, ir.LodMesh!, stagingFar, far, true);
+    }
 
-        var g = Upload(ir.Mesh!);
-        if (!instanceBuffers.TryGetValue(ir, out var buf)) instanceBuffers[ir] = buf = new InstanceBuffer();
+    float[] stagingFar = new float[20 * 1024];
+
+    static void Stage(ref float[] buf, int n, in Matrix4x4 m, Color t)
+    {
+        if ((n + 1) * 20 > buf.Length) Array.Resize(ref buf, buf.Length * 2);
+        var dst = buf.AsSpan(n * 20, 20);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in m);
+        dst[16] = t.R; dst[17] = t.G; dst[18] = t.B; dst[19] = t.A;
+    }
+
+    void Submit(InstancedRenderer ir, Mesh mesh, float[] data, int n, bool lod)
+    {
+        if (n == 0) return;
+        var g = Upload(mesh);
+        if (!instanceBuffers.TryGetValue((ir, lod), out var buf)) instanceBuffers[(ir, lod)] = buf = new InstanceBuffer();
         Rlgl.EnableVertexArray(g.Vao);
-        fixed (float* p = staging)
+        fixed (float* p = data)
         {
             if (buf.Capacity < n)
             {
@@ -341,7 +393,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             Rlgl.EnableVertexAttribute(8 + a);
             Rlgl.SetVertexAttributeDivisor(8 + a, 1);
         }
-        ApplyMaterial(instanced!, ir.SharedMaterial!, ir.Mesh!.Bounds.Max.Y);
+        Use(ir.SharedMaterial!, true, ir.Mesh!.Bounds.Max.Y);
         Rlgl.DrawVertexArrayElementsInstanced(0, g.IndexCount, null, n);
         Stats.DrawCalls++;
         Stats.Instances += n;
@@ -362,17 +414,15 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             for (int i = 0; i < cols.Length; i++) cols[i] = sky.Sample(skyDome.Positions[i], toSun);
             skyDome.SetColors(cols);
         }
-        Rlgl.EnableShader(plain!.Id);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        F(plain.FogDensity, 0);
-        ApplyMaterial(plain, new Material { Unlit = true, DoubleSided = true }, 1f);
-        float r = (cam.NearClip + cam.FarClip) * 0.5f;
+        Use(skyMaterial, false, 1f, fog: false);
+        // Just inside the far plane (the dome's flat facets come closer than its radius).
+        float r = cam.FarClip * 0.9f;
         DrawMesh(skyDome, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(camPos), Color.White);
-        F(plain.FogDensity, s.Fog ? MathF.Max(0, s.FogDensity) : 0f);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
+
+    readonly Material skyMaterial = new("Sky") { Unlit = true, DoubleSided = true };
 
     static Mesh MakeDome()
     {
@@ -384,33 +434,49 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
 
     void DrawParticles(Camera cam)
     {
+        // Emitters that are gone give their buffers back.
+        if (particleMeshes.Count > 0)
+            foreach (var gone in particleMeshes.Keys.Where(k => k.IsDestroyed || !emitters.Contains(k)).ToList())
+            {
+                particleMeshes[gone].Dispose();
+                particleMeshes.Remove(gone);
+            }
         int total = 0;
         foreach (var e in emitters) total += e.ParticleCount;
         if (total == 0) return;
-        particleMesh ??= new DynamicMesh();
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         foreach (var e in emitters)
         {
             if (e.ParticleCount == 0) continue;
             var live = e.Live;
+            if (!particleMeshes.TryGetValue(e, out var particleMesh)) particleMeshes[e] = particleMesh = new DynamicMesh();
             particleMesh.Begin(live.Length);
             foreach (ref readonly var p in live)
             {
                 var (c, size) = e.Look(p);
                 particleMesh.AddQuad(p.Pos, right * (size * 0.5f), up * (size * 0.5f), c);
             }
-            Rlgl.SetBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            ApplyMaterial(plain!, new Material { Unlit = true, DoubleSided = true, MainTexture = e.Texture ?? SoftDot() }, 1f);
-            M(plain!.Model, Matrix4x4.Identity);
-            V4(plain.Tint, Vector4.One);
+            SetBlend(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            particleMaterial.MainTexture = e.Texture ?? SoftDot();
+            var prog = Use(particleMaterial, false, 1f, fog: false);
+            M(prog.Model, Matrix4x4.Identity);
+            V4(prog.Tint, Vector4.One);
             particleMesh.Draw();
             Stats.DrawCalls++;
             Stats.Particles += live.Length;
         }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.Alpha);
     }
 
+    // Changing the blend mode flushes the library's own batch, which binds its default shader.
+    void SetBlend(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        current = null;
+    }
+
+    readonly Material particleMaterial = new("Particles") { Unlit = true, DoubleSided = true };
     Texture2D? softDot;
     Texture2D SoftDot() => softDot ??= new Texture2D("Particle", 32, 32) { Repeat = false }.Fill((u, v) =>
     {
@@ -424,8 +490,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     GpuMesh Upload(Mesh mesh)
     {
         var g = mesh.Gpu as GpuMesh;
-        if (g != null && g.Version == mesh.Version) return g;
-        if (g != null) Free(g); else { g = new GpuMesh(); allMeshes.Add(g); }
+        if (g != null && g.Version == mesh.Version) { g.LastFrame = frameNo; return g; }
+        if (g != null) Free(g); else { g = new GpuMesh { Owner = mesh }; allMeshes.Add(g); }
+        g.LastFrame = frameNo;
         mesh.Gpu = g;
         g.Version = mesh.Version;
         g.Vao = Rlgl.LoadVertexArray();
@@ -464,8 +531,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     uint Upload(Texture2D tex)
     {
         var g = tex.Gpu as GpuTexture;
-        if (g != null && g.Version == tex.Version) return g.Tex.Id;
-        if (g != null) Raylib.UnloadTexture(g.Tex); else { g = new GpuTexture(); allTextures.Add(g); }
+        if (g != null && g.Version == tex.Version) { g.LastFrame = frameNo; return g.Tex.Id; }
+        if (g != null) Raylib.UnloadTexture(g.Tex); else { g = new GpuTexture { Owner = tex }; allTextures.Add(g); }
+        g.LastFrame = frameNo;
         tex.Gpu = g;
         g.Version = tex.Version;
         fixed (byte* p = tex.Pixels)
@@ -474,9 +542,36 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             g.Tex = Raylib.LoadTextureFromImage(img);
         }
         if (tex.Smooth && tex.Width > 1) Raylib.GenTextureMipmaps(ref g.Tex);
-        Raylib.SetTextureFilter(g.Tex, !tex.Smooth ? TextureFilter.Point : tex.Width > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(g.Tex, !tex.Smooth ? TextureFilter.Point : tex.Width > 1 ? TextureFilter.Bilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(g.Tex, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return g.Tex.Id;
+    }
+
+    const int UnusedFrames = 600;
+
+    /// <summary>Gives back GPU copies nothing drew for a while (what an unloaded scene left behind).</summary>
+    void Sweep()
+    {
+        if (frameNo % 120 != 0) return;
+        allMeshes.RemoveAll(g =>
+        {
+            if (frameNo - g.LastFrame < UnusedFrames) return false;
+            Free(g);
+            if (g.Owner != null) g.Owner.Gpu = null;
+            return true;
+        });
+        allTextures.RemoveAll(g =>
+        {
+            if (frameNo - g.LastFrame < UnusedFrames) return false;
+            Raylib.UnloadTexture(g.Tex);
+            if (g.Owner != null) g.Owner.Gpu = null;
+            return true;
+        });
+        foreach (var key in instanceBuffers.Keys.Where(k => k.Item1.IsDestroyed).ToList())
+        {
+            if (instanceBuffers[key].Vbo != 0) Rlgl.UnloadVertexBuffer(instanceBuffers[key].Vbo);
+            instanceBuffers.Remove(key);
+        }
     }
 
     public void Dispose()
@@ -484,9 +579,10 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         foreach (var g in allMeshes) Free(g);
         foreach (var t in allTextures) Raylib.UnloadTexture(t.Tex);
         foreach (var b in instanceBuffers.Values) if (b.Vbo != 0) Rlgl.UnloadVertexBuffer(b.Vbo);
-        particleMesh?.Dispose();
-        if (plain != null) Rlgl.UnloadShaderProgram(plain.Id);
-        if (instanced != null) Rlgl.UnloadShaderProgram(instanced.Id);
+        foreach (var m in particleMeshes.Values) m.Dispose();
+        particleMeshes.Clear();
+        foreach (var p in programs.Values) Rlgl.UnloadShaderProgram(p.Id);
+        programs.Clear();
         allMeshes.Clear(); allTextures.Clear(); instanceBuffers.Clear();
     }
 

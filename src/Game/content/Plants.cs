@@ -11,12 +11,19 @@ public static class Plants
     static readonly Color Needles = new(0.16f, 0.36f, 0.20f);
     static readonly Color Leaves = new(0.30f, 0.52f, 0.20f);
 
+    // An open tube from the ground up; the crown hides its top.
+    static MeshBuilder Trunk(Color bark, float height, float bottom, float top, int segments)
+    {
+        var b = new MeshBuilder { Color = bark };
+        b.Place(Vector3.Zero, new Vector3(1, height, 1));
+        b.AddCylinder(bottom, top, segments, caps: false);
+        return b;
+    }
+
     /// <summary>A fir about 11 units tall: a trunk under four stacked cones.</summary>
     public static Mesh Fir()
     {
-        var b = new MeshBuilder { Color = Bark };
-        b.Place(Vector3.Zero, new Vector3(1, 3.2f, 1));
-        b.AddCylinder(0.35f, 0.22f, 7, caps: false);
+        var b = Trunk(Bark, 3.2f, 0.35f, 0.22f, 7);
         float y = 1.8f;
         for (int i = 0; i < 4; i++)
         {
@@ -29,12 +36,32 @@ public static class Plants
         return b.Build("Fir");
     }
 
+    /// <summary>The fir seen from afar: a trunk and two cones.</summary>
+    public static Mesh FirFar()
+    {
+        var b = Trunk(Bark, 3.2f, 0.35f, 0.22f, 4);
+        b.Color = Color.Lerp(Needles, new Color(0.24f, 0.46f, 0.26f), 0.3f);
+        b.Place(new Vector3(0, 1.8f, 0), new Vector3(1, 4.6f, 1));
+        b.AddCylinder(2.9f, 0, 6, caps: true, faceted: true);
+        b.Place(new Vector3(0, 4.6f, 0), new Vector3(1, 4.4f, 1));
+        b.AddCylinder(2.0f, 0, 6, caps: false, faceted: true);
+        return b.Build("FirFar");
+    }
+
+    /// <summary>The broadleaf seen from afar: a trunk and one crown.</summary>
+    public static Mesh BroadleafFar()
+    {
+        var b = Trunk(BirchBark, 5.5f, 0.28f, 0.16f, 4);
+        b.Color = Color.Lerp(Leaves, new Color(0.42f, 0.62f, 0.24f), 0.4f);
+        b.Place(new Vector3(0, 6.5f, 0), new Vector3(5f, 4.4f, 5f));
+        b.AddSphere(7, 4);
+        return b.Build("BroadleafFar");
+    }
+
     /// <summary>A birch-like broadleaf about 9 units tall: a pale trunk and lumpy crowns.</summary>
     public static Mesh Broadleaf()
     {
-        var b = new MeshBuilder { Color = BirchBark };
-        b.Place(Vector3.Zero, new Vector3(1, 5.5f, 1));
-        b.AddCylinder(0.28f, 0.16f, 7, caps: false);
+        var b = Trunk(BirchBark, 5.5f, 0.28f, 0.16f, 7);
         var blobs = new (Vector3 p, float s)[] { (new(0, 6.4f, 0), 4.2f), (new(1.2f, 5.4f, 0.4f), 2.8f), (new(-1.1f, 5.6f, -0.5f), 3.0f), (new(0.2f, 7.8f, 0.3f), 2.6f) };
         int i = 0;
         foreach (var (p, s) in blobs)
@@ -42,7 +69,7 @@ public static class Plants
             b.Color = Color.Lerp(Leaves, new Color(0.42f, 0.62f, 0.24f), i++ / 4f);
             int start = b.VertexCount;
             b.Place(p, Mathx.Euler(0, i * 40, 0), new Vector3(s, s * 0.85f, s));
-            b.AddSphere(8, 6);
+            b.AddSphere(7, 5);
             b.Deform(start, v => v + Vector3.Normalize(v - p) * ((Noise.Value(v.X * 1.7f, v.Z * 1.7f + v.Y, 3) - 0.5f) * 0.5f));
         }
         return b.Build("Broadleaf");
@@ -59,7 +86,7 @@ public static class Plants
             b.Color = Color.Lerp(new Color(0.22f, 0.42f, 0.18f), new Color(0.34f, 0.55f, 0.22f), i++ / 3f);
             int start = b.VertexCount;
             b.Place(p, new Vector3(s, s * 0.8f, s));
-            b.AddSphere(8, 6);
+            b.AddSphere(7, 5);
             b.Deform(start, v => v + Vector3.Normalize(v - p) * ((Noise.Value(v.X * 3, v.Z * 3 + v.Y, 9) - 0.5f) * 0.18f));
         }
         return b.Build("Bush");

@@ -58,7 +58,7 @@ public static class ForestDemoScene
             Splat = true,
             TextureScale = new Vector2(1, 1),
         };
-        terrain.Build(new Vector2(Size, Size), 160, Height, ground, (x, z) =>
+        terrain.Build(new Vector2(Size, Size), 100, Height, ground, (x, z) =>
         {
             float patch = Noise.Fractal(x * 0.05f, z * 0.05f, 3, 31);
             float path = MathF.Abs(z - 6f * MathF.Sin(x * 0.05f) + 3f);
@@ -69,7 +69,9 @@ public static class ForestDemoScene
 
         // Trees, rocks and bushes, kept out of the clearing.
         var fir = Instanced("Firs", Plants.Fir(), new Material("Fir"), 150f);
-        var birch = Instanced("Broadleaves", Plants.Broadleaf(), new Material("Broadleaf") { WindSway = 0.15f }, 150f);
+        fir.LodMesh = Plants.FirFar();
+        var birch = Instanced("Broadleaves", Plants.Broadleaf(), new Material("Broadleaf"), 150f);
+        birch.LodMesh = Plants.BroadleafFar();
         var rocks = Instanced("Rocks", Plants.Rock(), new Material("Rock"), 90f);
         var bushes = Instanced("Bushes", Plants.Bush(), new Material("Bush"), 90f);
         Vector3 Spot(float clear)
@@ -92,7 +94,7 @@ public static class ForestDemoScene
         for (int i = 0; i < 900; i++) bushes.Add(Spot(5f), Mathx.Euler(0, R() * 360, 0), new Vector3(0.6f + R() * 0.7f), new Color(0.85f + R() * 0.3f, 0.9f + R() * 0.2f, 0.85f));
 
         // Grass tufts everywhere; only a share near the camera is drawn, as the density setting says.
-        var grass = terrain.AddDetailLayer("Grass", Plants.GrassTuft(), new Material("Grass") { DoubleSided = true, WindSway = 0.12f }, 45f);
+        var grass = terrain.AddDetailLayer("Grass", Plants.GrassTuft(), new Material("Grass") { DoubleSided = true, WindSway = 0.12f }, 34f);
         grass.CellSize = 12f;
         for (int i = 0; i < 60000; i++)
         {
