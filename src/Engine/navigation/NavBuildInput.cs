@@ -49,17 +49,17 @@ public sealed class NavHeightfield
     public float MaxX => Origin.X + (CountX - 1) * SpacingX;
     public float MaxZ => Origin.Z + (CountZ - 1) * SpacingZ;
 
-    /// <summary>Bilinear height at a world point, clamped to the grid's edge.</summary>
+    /// <summary>Height at a world point, clamped to the grid's edge; each cell is two triangles split along (x, z) to (x + 1, z + 1), as the terrain collider splits them.</summary>
     public float HeightAt(float x, float z)
     {
         float fx = Math.Clamp((x - Origin.X) / SpacingX, 0, CountX - 1);
         float fz = Math.Clamp((z - Origin.Z) / SpacingZ, 0, CountZ - 1);
         int i = Math.Min((int)fx, CountX - 2), j = Math.Min((int)fz, CountZ - 2);
-        float tx = fx - i, tz = fz - j;
+        float u = fx - i, v = fz - j;
         int k = j * CountX + i;
-        float h0 = Heights[k] + (Heights[k + 1] - Heights[k]) * tx;
-        float h1 = Heights[k + CountX] + (Heights[k + CountX + 1] - Heights[k + CountX]) * tx;
-        return Origin.Y + h0 + (h1 - h0) * tz;
+        float h00 = Heights[k], h10 = Heights[k + 1], h01 = Heights[k + CountX], h11 = Heights[k + CountX + 1];
+        float h = u <= v ? h00 + (h11 - h01) * u + (h01 - h00) * v : h00 + (h10 - h00) * u + (h11 - h10) * v;
+        return Origin.Y + h;
     }
 }
 
@@ -138,6 +138,38 @@ public sealed class NavBuildInput
     public void AddHeightfield(NavHeightfield field) => Heightfields.Add(field);
 
     public void AddLink(Vector3 start, Vector3 end, bool bidirectional = true) => Links.Add(new(start, end, bidirectional));
+
+    /// <summary>
+    /// Gathers the physics world's static colliders on <paramref name="layerMask"/>: terrains as
+    /// heightfields, convex shapes as solids, meshes as surfaces.
+    /// </summary>
+    public static NavBuildInput FromPhysics(PhysicsWorld world, int layerMask = PhysicsWorld.AllLayers)
+    {
+        var input = new NavBuildInput();
+        var colliders = new List<Collider>();
+        world.GetStaticColliders(colliders, layerMask);
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        foreach (var c in colliders)
+        {
+            if (c is TerrainCollider t)
+            {
+                var o = t.WorldOrigin;
+                input.AddHeightfield(new NavHeightfield
+                {
+                    Origin = o, SpacingX = t.CellSizeX, SpacingZ = t.CellSizeZ,
+                    CountX = t.SamplesX, CountZ = t.SamplesZ, Heights = t.Heights.ToArray(),
+                });
+                continue;
+            }
+            verts.Clear();
+            tris.Clear();
+            c.GetWorldTriangles(verts, tris);
+            input.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verts),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tris), Matrix4x4.Identity, convexSolid: c is ConvexCollider);
+        }
+        return input;
+    }
 
     /// <summary>A key of the geometry and links, for caching built meshes.</summary>
     public ulong ComputeKey(NavBuildSettings settings)

@@ -58,6 +58,7 @@ public sealed class NavMeshAgent : Component
     public Vector3 NextPosition => pos;
     public Vector3 Destination => hasPath && path.count > 0 ? path.corners[path.count - 1] : pos;
     public Vector3 SteeringTarget => hasPath && next < path.count ? path.corners[next] : pos;
+    internal int NextCornerIndex => next;
     /// <summary>The path being followed (read only; give a new one with <see cref="SetPath"/>).</summary>
     public NavMeshPath Path => path;
 

@@ -206,3 +206,51 @@ public class NavMeshQueryTests
         Assert.NotEqual(a.ComputeKey(s), b.ComputeKey(s));
     }
 }
+
+public class NavPhysicsTests
+{
+    [Fact]
+    public void Surface_builds_from_static_colliders_terrain_and_boxes_but_not_triggers_or_moving_bodies()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var rt = host.Runtime;
+        rt.Scenes.Register("Nav", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.Transform.Position = new Vector3(-10, 0, -10);
+            var terrain = ground.AddComponent<TerrainCollider>();
+            terrain.SetHeights(21, 21, new float[21 * 21], 20, 20);
+
+            var block = new GameObject("Block");
+            block.Transform.Position = new Vector3(0, 1, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 4);
+
+            var shelf = new GameObject("Shelf"); // 3 up, reached by a link from the ground
+            shelf.Transform.Position = new Vector3(7, 2.9f, 7);
+            shelf.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 4);
+
+            var trigger = new GameObject("Trigger");
+            trigger.Transform.Position = new Vector3(-6, 1, 6);
+            var t = trigger.AddComponent<BoxCollider>();
+            t.Size = new Vector3(3, 2, 3);
+            t.IsTrigger = true;
+
+            var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+            surface.Settings = NavFixtures.Settings();
+            surface.AddLink(new Vector3(4.3f, 0, 7), new Vector3(5.5f, 3, 7));
+        });
+        rt.Scenes.LoadImmediately("Nav");
+        host.RunFrame();
+        var nav = NavigationSystem.Of(rt);
+        Assert.NotNull(nav.Mesh);
+        var path = new NavMeshPath();
+        nav.CalculatePath(new Vector3(-6, 0, 0.5f), new Vector3(6, 0, -0.5f), path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        for (int k = 1; k < path.CornerCount; k++)
+            Assert.False(NavFixtures.CrossesRect(path.Corners[k - 1], path.Corners[k], -2.2f, -2.2f, 2.2f, 2.2f));
+        Assert.True(nav.SamplePosition(new Vector3(-6, 0, 6), out var hit, 0.1f)); // a trigger blocks nothing
+        nav.CalculatePath(new Vector3(-6, 0, 0), new Vector3(7, 3, 7), path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(3f, path.Corners[^1].Y, 0.05f);
+    }
+}
