@@ -115,6 +115,7 @@ public static class Program
         var world = new WorldDrawLayer();
         host.AddLayer(world);
         host.AddLayer(new ColliderDebugLayer()); // F3
+        host.AddLayer(new NavMeshDebugLayer()); // F4
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
         if (o.View != null)

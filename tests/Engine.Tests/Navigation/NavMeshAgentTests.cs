@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using static Engine.Tests.Navigation.NavFixtures;
 
@@ -206,5 +207,32 @@ public class NavMeshAgentTests
         host.Runtime.Scenes.LoadImmediately("Empty");
         Assert.Null(nav.Mesh);
         Assert.False(nav.SamplePosition(Vector3.Zero, out _, 5));
+    }
+}
+
+public class NavTestSceneTests
+{
+    [Fact]
+    public void Test_scene_builds_its_mesh_from_the_colliders_and_its_mice_walk_and_jump_the_links()
+    {
+        var host = new HeadlessHost(seed: 1);
+        Game.GameSetup.Register(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately(Game.scenes.NavTestScene.Name);
+        host.RunFrame();
+        var nav = NavigationSystem.Of(host.Runtime);
+        Assert.NotNull(nav.Mesh);
+        Assert.Equal(4, nav.Agents.Count);
+        Assert.All(nav.Agents, a => Assert.True(a.IsOnNavMesh));
+        Assert.True(nav.Mesh!.IsLinkPlaced(0) && nav.Mesh.IsLinkPlaced(1));
+        var starts = nav.Agents.Select(a => a.Transform.Position).ToArray();
+        bool sawLink = false;
+        for (int f = 0; f < 60 * 60 && !sawLink; f++)
+        {
+            host.RunFrame();
+            sawLink = nav.Agents.Any(a => a.IsOnOffMeshLink);
+        }
+        Assert.True(sawLink);
+        Assert.All(nav.Agents.Zip(starts), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 1f));
+        Assert.DoesNotContain(host.Runtime.Log.Recent, e => e.Kind is LogKind.Error or LogKind.Exception);
     }
 }
