@@ -50,6 +50,9 @@ public sealed class CharacterController : Collider
     readonly List<IControllerColliderHit> receivers = new();
     bool dispatching;
     float footY; // bottom of the capsule when the move began
+    Vector3 lastEnd;
+    int lastStaticVersion;
+    bool hasLastEnd;
 
     internal override bool InTree => detectCollisions;
     float HalfLength => MathF.Max(0, height * 0.5f - radius);
@@ -80,7 +83,9 @@ public sealed class CharacterController : Collider
         hits.Clear();
         var flags = CollisionFlags.None;
 
-        pos = w.ControllerDepenetrate(this, pos, radius, HalfLength);
+        // Fixed geometry can't have moved into us since our last move ended clear of it.
+        bool onlyMoving = hasLastEnd && start == lastEnd && lastStaticVersion == w.StaticVersion;
+        pos = w.ControllerDepenetrate(this, pos, radius, HalfLength, onlyMoving);
         footY = pos.Y - HalfLength - radius;
 
         if (motion.LengthSquared() >= MinMoveDistance * MinMoveDistance && float.IsFinite(motion.X + motion.Y + motion.Z))
@@ -111,6 +116,9 @@ public sealed class CharacterController : Collider
         CollisionFlags = flags;
         var end = pos - center;
         if (end != start) Transform.Position = end;
+        lastEnd = Transform.Position;
+        lastStaticVersion = w.StaticVersion;
+        hasLastEnd = true;
         float dt = Time.DeltaTime;
         Velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
         DispatchHits();

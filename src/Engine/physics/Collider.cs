@@ -16,7 +16,7 @@ public abstract class Collider : Component
     internal int id;                     // registration order, for stable results
     internal int index = -1;             // slot in the world's list
     internal Proxy[] proxies = Array.Empty<Proxy>();
-    internal int syncedVersion = -1, layer, registeredFrame;
+    internal int syncedVersion = -1, layer, registeredFrame, treeLayer;
     internal GameObject go = null!;      // the owner, without the attached check
     internal bool moved;                 // moved after the frame it arrived in: not static geometry
     internal CharacterController? body;  // the controller this collider rides with, if any
@@ -56,8 +56,8 @@ public abstract class Collider : Component
         get
         {
             if (proxies.Length == 0) return new Bounds(Transform.Position, Transform.Position);
-            var b = proxies[0].WorldBoundingBox;
-            for (int i = 1; i < proxies.Length; i++) b = JBoundingBox.CreateMerged(b, proxies[i].WorldBoundingBox);
+            var b = proxies[0].Box;
+            for (int i = 1; i < proxies.Length; i++) b = JBoundingBox.CreateMerged(b, proxies[i].Box);
             return new Bounds(J.V(b.Min), J.V(b.Max));
         }
     }
@@ -80,7 +80,7 @@ public abstract class Collider : Component
         var o = J.V(origin);
         float best = float.PositiveInfinity; JVector bn = default;
         foreach (var p in proxies)
-            if (p.WorldBoundingBox.RayIntersect(o, d, out float enter) && enter <= maxDistance && p.RayCast(o, d, out var n, out float l) && l < best && l <= maxDistance)
+            if (p.Box.RayIntersect(o, d, out float enter) && enter <= maxDistance && p.RayCast(o, d, out var n, out float l) && l < best && l <= maxDistance)
             { best = l; bn = n; }
         if (float.IsPositiveInfinity(best)) return false;
         hit = new RaycastHit { Collider = this, Distance = best, Normal = J.V(bn), Point = origin + direction / len * best };

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Engine;
 
 /// <summary>
-/// The runtime's collision world: every enabled collider on an active object, in one Jitter2
-/// dynamic tree. Reach it with <c>runtime.Physics()</c> (made on first use).
+/// The runtime's collision world: every enabled collider on an active object, in Jitter2
+/// dynamic trees (one for fixed geometry, one for what moves and for triggers). Reach it with <c>runtime.Physics()</c> (made on first use).
 /// <para>
 /// Colliders follow their transforms: a direct change of a collider's own transform (teleport)
 /// applies at once; a move through a parent is picked up at the next fixed step or by
@@ -27,7 +27,20 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int AllLayers = ~0;
 
-    internal readonly DynamicTree tree = new((_, _) => false); // pairs come from our own trigger diff
+    // Two broad phases: fixed solid geometry, and everything that moves or is a trigger. Queries look
+    // in both; the trigger diff and layer masks can skip a whole tree. Pairs come from our own diff.
+    internal readonly DynamicTree statics = new((_, _) => false), movers = new((_, _) => false);
+    int staticLayers, moverLayers; // layers present in each tree (as of the last sync)
+    readonly int[] staticCount = new int[32], moverCount = new int[32];
+
+    void CountLayer(DynamicTree t, int layer, int delta)
+    {
+        var counts = t == statics ? staticCount : moverCount;
+        counts[layer] += delta;
+        int bit = 1 << layer;
+        ref int mask = ref t == statics ? ref staticLayers : ref moverLayers;
+        mask = counts[layer] > 0 ? mask | bit : mask & ~bit;
+    }
     readonly List<Collider> colliders = new();
     readonly uint[] layerCollides = new uint[32];
     int nextId = 1, stamp;
@@ -116,7 +129,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         c.body = c as CharacterController ?? c.GameObject.GetComponentInParent<CharacterController>();
         c.BuildProxies();
         c.syncedVersion = c.Transform.Version;
-        if (c.InTree) foreach (var p in c.proxies) tree.AddProxy(p, false);
+        AddToTree(c);
         c.index = colliders.Count;
         colliders.Add(c);
         MarkChanged(c);
@@ -139,10 +152,23 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         if (wasStatic) StaticVersion++;
     }
 
+    DynamicTree TreeFor(Collider c) => c.IsStatic ? statics : movers;
+
+    void AddToTree(Collider c)
+    {
+        foreach (var p in c.proxies) p.WorldBoundingBox = p.Box;
+        if (!c.InTree) return;
+        var t = TreeFor(c);
+        c.treeLayer = c.go.Layer;
+        CountLayer(t, c.treeLayer, 1);
+        foreach (var p in c.proxies) { t.AddProxy(p, false); p.Tree = t; }
+    }
+
     void RemoveFromTree(Collider c)
     {
+        if (c.proxies.Length > 0 && c.proxies[0].Tree is { } t) CountLayer(t, c.treeLayer, -1);
         foreach (var p in c.proxies)
-            if (p.NodePtr != DynamicTree.NullNode) { tree.RemoveProxy(p); p.NodePtr = DynamicTree.NullNode; }
+            if (p.Tree != null) { p.Tree.RemoveProxy(p); p.Tree = null; p.NodePtr = DynamicTree.NullNode; }
     }
 
     /// <summary>The collider's mesh or heightfield changed size: new proxies.</summary>
@@ -151,7 +177,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         bool wasStatic = c.IsStatic;
         RemoveFromTree(c);
         c.BuildProxies();
-        if (c.InTree) foreach (var p in c.proxies) tree.AddProxy(p, false);
+        AddToTree(c);
         c.syncedVersion = c.Transform.Version;
         MarkChanged(c);
         if (wasStatic || c.IsStatic) StaticVersion++;
@@ -161,8 +187,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal void OnShapeChanged(Collider c, bool wasStatic)
     {
         if (c.world != this) return;
-        bool inTree = c.proxies.Length > 0 && c.proxies[0].NodePtr != DynamicTree.NullNode;
-        if (inTree != c.InTree) { Rebuild(c); return; }
+        var held = c.proxies.Length > 0 ? c.proxies[0].Tree : null;
+        if ((held != null) != c.InTree || (held != null && held != TreeFor(c))) { Rebuild(c); return; }
         Refresh(c);
         if (wasStatic || c.IsStatic) StaticVersion++;
     }
@@ -177,12 +203,28 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         if (wasStatic) StaticVersion++;
     }
 
+    /// <summary>How far the tree's box of a moving shape reaches past the shape, so small moves skip the tree update.</summary>
+    const float MovingMargin = 0.5f;
+
     void Refresh(Collider c)
     {
         c.UpdateProxies();
         c.syncedVersion = c.Transform.Version;
-        if (c.proxies.Length > 0 && c.proxies[0].NodePtr != DynamicTree.NullNode)
-            foreach (var p in c.proxies) tree.Update(p);
+        bool fat = c.moved || c is CharacterController;
+        if (c.proxies.Length > 0 && c.proxies[0].Tree is { } now && now != TreeFor(c))
+        {
+            // It stopped being fixed geometry: over to the movers.
+            RemoveFromTree(c);
+            AddToTree(c);
+        }
+        foreach (var p in c.proxies)
+        {
+            if (p.Tree == null) { p.WorldBoundingBox = p.Box; continue; }
+            var held = p.WorldBoundingBox;
+            if (fat && JBoundingBox.Contains(held, p.Box)) continue; // still inside its fat box
+            p.WorldBoundingBox = fat ? new JBoundingBox(p.Box.Min - new JVector(MovingMargin), p.Box.Max + new JVector(MovingMargin)) : p.Box;
+            p.Tree.Update(p);
+        }
         MarkChanged(c);
     }
 
@@ -192,8 +234,18 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            int layer = c.GameObject.Layer;
-            if (layer != c.layer) { c.layer = layer; MarkChanged(c); }
+            int layer = c.go.Layer;
+            if (layer != c.layer)
+            {
+                c.layer = layer;
+                if (c.proxies.Length > 0 && c.proxies[0].Tree is { } t)
+                {
+                    CountLayer(t, c.treeLayer, -1);
+                    c.treeLayer = layer;
+                    CountLayer(t, layer, 1);
+                }
+                MarkChanged(c);
+            }
             if (c.Transform.Version != c.syncedVersion) Resync(c);
         }
     }
@@ -237,7 +289,44 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     {
         float len = direction.Length();
         unit = len > 1e-9f ? direction / len : default;
-        return len > 1e-9f && maxDistance > 0 && tree.Root != DynamicTree.NullNode;
+        return len > 1e-9f && maxDistance > 0;
+    }
+
+    static bool Searches(DynamicTree t) => t.Root != DynamicTree.NullNode;
+
+    /// <summary>
+    /// Whether a tree may hold colliders on the mask's layers. Layers are only noticed when
+    /// transforms sync, so only the trigger diff (which runs right after a sync) skips by layer.
+    /// </summary>
+    bool Reaches(DynamicTree t, int mask) => Searches(t) && (mask & (t == statics ? staticLayers : moverLayers)) != 0;
+
+    /// <summary>The nearest accepted ray hit over both trees.</summary>
+    bool RayBoth(in JVector o, in JVector d, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null; normal = default; lambda = max;
+        bool found = false;
+        if (Searches(statics) && statics.RayCast(o, d, lambda, rayPre, null, out var p, out var n, out float l)) { found = true; proxy = p; normal = n; lambda = l; }
+        if (Searches(movers) && movers.RayCast(o, d, lambda, rayPre, null, out p, out n, out l)) { found = true; proxy = p; normal = n; lambda = l; }
+        return found;
+    }
+
+    /// <summary>The nearest accepted sweep hit over both trees.</summary>
+    bool SweepBoth<T>(in T support, in JQuaternion q, in JVector pos, in JVector dir, float max, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        proxy = null; pointB = normal = default; lambda = max;
+        bool found = false;
+        if (Searches(statics) && statics.SweepCast(support, q, pos, dir, lambda, sweepPre, sweepPost, out var p, out _, out var pb, out var n, out float l)) { found = true; proxy = p; pointB = pb; normal = n; lambda = l; }
+        if (Searches(movers) && movers.SweepCast(support, q, pos, dir, lambda, sweepPre, sweepPost, out p, out _, out pb, out n, out l) && l < lambda) { found = true; proxy = p; pointB = pb; normal = n; lambda = l; }
+        return found;
+    }
+
+    /// <summary>Broad-phase candidates over both trees; with a layer mask, only trees that may hold those layers.</summary>
+    void QueryBoth(in JBoundingBox box, int layerMask = AllLayers)
+    {
+        candidates.Clear();
+        var sink = new ProxySink { Buffer = candidates };
+        if (layerMask == AllLayers ? Searches(statics) : Reaches(statics, layerMask)) statics.Query(ref sink, box);
+        if (layerMask == AllLayers ? Searches(movers) : Reaches(movers, layerMask)) movers.Query(ref sink, box);
     }
 
     static bool SweepHit(bool found, IDynamicTreeProxy? proxy, in JVector pointB, in JVector normal, float lambda, out RaycastHit hit)
@@ -256,7 +345,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         hit = default;
         if (!CastDirection(direction, maxDistance, out var d)) return false;
         SetQuery(layerMask, triggers);
-        bool found = tree.RayCast(J.V(origin), J.V(d), maxDistance, rayPre, null, out var proxy, out var n, out float lambda);
+        bool found = RayBoth(J.V(origin), J.V(d), maxDistance, out var proxy, out var n, out float lambda);
         if (!found || proxy == null) return false;
         hit = new RaycastHit { Collider = ((Proxy)proxy).Owner, Distance = lambda, Normal = J.V(n), Point = origin + d * lambda };
         return true;
@@ -274,7 +363,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         SetQuery(layerMask, triggers);
         candidates.Clear();
         var sink = new ProxySink { Buffer = candidates };
-        tree.Query(ref sink, o, jd);
+        if (Searches(statics)) statics.Query(ref sink, o, jd);
+        if (Searches(movers)) movers.Query(ref sink, o, jd);
         hitBuffer.Clear();
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -301,7 +391,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         hit = default;
         if (!CastDirection(direction, maxDistance, out var d)) return false;
         SetQuery(layerMask, triggers);
-        bool found = tree.SweepCastSphere(MathF.Max(radius, 0), J.V(origin), J.V(d), maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0));
+        bool found = SweepBoth(sphere, JQuaternion.Identity, J.V(origin), J.V(d), maxDistance, out var proxy, out var pb, out var n, out float lambda);
         return SweepHit(found, proxy, pb, n, lambda, out hit);
     }
 
@@ -323,7 +414,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         var rot = axisLen < 1e-6f ? Quaternion.Identity : Mathx.FromToRotation(Vector3.UnitY, axis / axisLen);
         var cap = new SupportPrimitives.Capsule(MathF.Max(radius, 0), axisLen * 0.5f);
         var o = J.V((point1 + point2) * 0.5f); var jd = J.V(d); var q = J.Q(rot);
-        bool found = tree.SweepCast(cap, q, o, jd, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda);
+        bool found = SweepBoth(cap, q, o, jd, maxDistance, out var proxy, out var pb, out var n, out float lambda);
         return SweepHit(found, proxy, pb, n, lambda, out hit);
     }
 
@@ -360,11 +451,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     int Overlap(in ConvexShape shape, Collider[]? results)
     {
-        if (tree.Root == DynamicTree.NullNode) return 0;
-        var box = shape.Bounds();
-        candidates.Clear();
-        var sink = new ProxySink { Buffer = candidates };
-        tree.Query(ref sink, box);
+        QueryBoth(shape.Bounds());
         int s = ++stamp;
         overlapBuffer.Clear();
         for (int i = 0; i < candidates.Count; i++)
@@ -403,11 +490,9 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal bool ControllerSweep(CharacterController cc, Vector3 center, float radius, float halfLength, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (tree.Root == DynamicTree.NullNode) return false;
         SetControllerQuery(cc);
         var cap = new SupportPrimitives.Capsule(radius, halfLength);
-        var q = JQuaternion.Identity;
-        bool found = tree.SweepCast(cap, q, J.V(center), J.V(dir), maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda);
+        bool found = SweepBoth(cap, JQuaternion.Identity, J.V(center), J.V(dir), maxDistance, out var proxy, out var pb, out var n, out float lambda);
         ClearQuery();
         return SweepHit(found, proxy, pb, n, lambda, out hit);
     }
@@ -416,9 +501,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal bool ControllerRay(CharacterController cc, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (tree.Root == DynamicTree.NullNode) return false;
         SetControllerQuery(cc);
-        bool found = tree.RayCast(J.V(origin), J.V(dir), maxDistance, rayPre, null, out var proxy, out var n, out float lambda);
+        bool found = RayBoth(J.V(origin), J.V(dir), maxDistance, out var proxy, out var n, out float lambda);
         ClearQuery();
         if (!found || proxy == null) return false;
         hit = new RaycastHit { Collider = ((Proxy)proxy).Owner, Distance = lambda, Normal = J.V(n), Point = origin + dir * lambda };
@@ -426,24 +510,20 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     }
 
     /// <summary>Pushes an upright capsule out of whatever it starts inside.</summary>
-    internal Vector3 ControllerDepenetrate(CharacterController cc, Vector3 center, float radius, float halfLength)
+    internal Vector3 ControllerDepenetrate(CharacterController cc, Vector3 center, float radius, float halfLength, bool onlyMoving)
     {
-        if (tree.Root == DynamicTree.NullNode) return center;
         var cap = new SupportPrimitives.Capsule(radius, halfLength);
         var q = JQuaternion.Identity;
         for (int iter = 0; iter < 4; iter++)
         {
             SetControllerQuery(cc);
             var ext = new Vector3(radius, radius + halfLength, radius);
-            var box = J.Box(center - ext, center + ext);
-            candidates.Clear();
-            var sink = new ProxySink { Buffer = candidates };
-            tree.Query(ref sink, box);
+            QueryBoth(J.Box(center - ext, center + ext));
             bool pushed = false;
             for (int i = 0; i < candidates.Count; i++)
             {
                 var p = (Proxy)candidates.Items[i];
-                if (!Accept(p.Owner)) continue;
+                if (!Accept(p.Owner) || (onlyMoving && p.Owner.IsStatic)) continue;
                 var jc = J.V(center);
                 if (p.Penetration(cap, q, jc, out var push, out float depth) && depth > 1e-4f)
                 {

@@ -198,9 +198,14 @@ internal abstract class Proxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
     protected Proxy(Collider owner) => Owner = owner;
 
     public int NodePtr { get; set; } = -1;
+    /// <summary>The broad-phase tree this proxy sits in, or null.</summary>
+    public DynamicTree? Tree;
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;
+    /// <summary>The box the tree holds: <see cref="Box"/>, or a fattened copy for shapes that move.</summary>
     public JBoundingBox WorldBoundingBox { get; set; }
+    /// <summary>The tight world box of the shape.</summary>
+    public JBoundingBox Box;
 
     public abstract bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda);
     public abstract bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
@@ -218,7 +223,7 @@ internal sealed class ConvexProxy : Proxy
     public void Set(in ConvexShape shape)
     {
         Shape = shape;
-        WorldBoundingBox = shape.Bounds();
+        Box = shape.Bounds();
     }
 
     public override bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
@@ -311,7 +316,7 @@ internal sealed class TriangleProxy : Proxy
     public void Set(in JVector a, in JVector b, in JVector c)
     {
         Tri = new TriangleSupport(a, b, c);
-        WorldBoundingBox = Engine.Tri.Bounds(a, b, c);
+        Box = Engine.Tri.Bounds(a, b, c);
     }
 
     public override bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
@@ -350,14 +355,13 @@ internal sealed class TerrainBlockProxy : Proxy
             }
         var o = terrain.WorldOrigin;
         float cx = terrain.CellSizeX, cz = terrain.CellSizeZ;
-        WorldBoundingBox = new JBoundingBox(new JVector(o.X + X0 * cx, o.Y + lo, o.Z + Z0 * cz), new JVector(o.X + X1 * cx, o.Y + hi, o.Z + Z1 * cz));
+        Box = new JBoundingBox(new JVector(o.X + X0 * cx, o.Y + lo, o.Z + Z0 * cz), new JVector(o.X + X1 * cx, o.Y + hi, o.Z + Z1 * cz));
     }
 
     public override bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = default; lambda = 0;
-        var box = WorldBoundingBox;
-        if (!SlabRange(box, origin, direction, out float t0, out float t1)) return false;
+        if (!SlabRange(Box, origin, direction, out float t0, out float t1)) return false;
         var o = terrain.WorldOrigin;
         float cx = terrain.CellSizeX, cz = terrain.CellSizeZ;
         // Walk the cells under the ray's footprint in order (2D grid traversal).
@@ -370,13 +374,24 @@ internal sealed class TerrainBlockProxy : Proxy
         float nextX = direction.X != 0 ? t0 + (((ix + (stepX > 0 ? 1 : 0)) * cx) - px) / direction.X : float.PositiveInfinity;
         float nextZ = direction.Z != 0 ? t0 + (((iz + (stepZ > 0 ? 1 : 0)) * cz) - pz) / direction.Z : float.PositiveInfinity;
         int guard = (X1 - X0) + (Z1 - Z0) + 4;
+        float tEnter = t0;
         while (guard-- > 0)
         {
-            terrain.CellTriangles(ix, iz, out var a, out var b, out var c, out var d);
-            float best = float.PositiveInfinity; JVector bn = default;
-            if (Tri.RayCast(a, b, c, origin, direction, out float t, out var n) && t < best) { best = t; bn = n; }
-            if (Tri.RayCast(a, c, d, origin, direction, out t, out n) && t < best) { best = t; bn = n; }
-            if (best < float.PositiveInfinity) { lambda = best; normal = bn; return true; }
+            // Skip cells the ray passes wholly above or below.
+            float tExit = MathF.Min(MathF.Min(nextX, nextZ), t1);
+            float ya = origin.Y + direction.Y * tEnter, yb = origin.Y + direction.Y * tExit;
+            float h00 = terrain.SampleAt(ix, iz), h10 = terrain.SampleAt(ix + 1, iz), h01 = terrain.SampleAt(ix, iz + 1), h11 = terrain.SampleAt(ix + 1, iz + 1);
+            float lo = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)) + terrain.WorldOrigin.Y;
+            float hi = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)) + terrain.WorldOrigin.Y;
+            if (MathF.Min(ya, yb) <= hi + 1e-4f && MathF.Max(ya, yb) >= lo - 1e-4f)
+            {
+                terrain.CellTriangles(ix, iz, out var a, out var b, out var c, out var d);
+                float best = float.PositiveInfinity; JVector bn = default;
+                if (Tri.RayCast(a, b, c, origin, direction, out float t, out var n) && t < best) { best = t; bn = n; }
+                if (Tri.RayCast(a, c, d, origin, direction, out t, out n) && t < best) { best = t; bn = n; }
+                if (best < float.PositiveInfinity) { lambda = best; normal = bn; return true; }
+            }
+            tEnter = tExit;
             if (nextX < nextZ) { if (nextX > t1) break; ix += stepX; nextX += tDeltaX; }
             else { if (nextZ > t1) break; iz += stepZ; nextZ += tDeltaZ; }
             if (ix < X0 || ix >= X1 || iz < Z0 || iz >= Z1) break;

@@ -61,11 +61,17 @@ public sealed partial class PhysicsWorld
         found.Clear();
         if (c.InTree && c.proxies.Length > 0)
         {
-            candidates.Clear();
-            var sink = new ProxySink { Buffer = candidates };
-            var box = c.proxies[0].WorldBoundingBox;
-            for (int i = 1; i < c.proxies.Length; i++) box = JBoundingBox.CreateMerged(box, c.proxies[i].WorldBoundingBox);
-            tree.Query(ref sink, box);
+            var box = c.proxies[0].Box;
+            for (int i = 1; i < c.proxies.Length; i++) box = JBoundingBox.CreateMerged(box, c.proxies[i].Box);
+            // A solid collider only pairs with triggers, and those all live with the movers.
+            int reach = GetLayerCollisionMask(c.go.Layer);
+            if (c.IsTrigger) QueryBoth(box, reach);
+            else
+            {
+                candidates.Clear();
+                var sink = new ProxySink { Buffer = candidates };
+                if (Reaches(movers, reach)) movers.Query(ref sink, box);
+            }
             int s = ++stamp;
             for (int i = 0; i < candidates.Count; i++)
             {
@@ -113,10 +119,10 @@ public sealed partial class PhysicsWorld
         }
         if (b is ConvexCollider cb)
         {
-            var bb = cb.Convex.WorldBoundingBox;
+            var bb = cb.Convex.Box;
             foreach (var p in a.proxies)
             {
-                if (JBoundingBox.Disjoint(p.WorldBoundingBox, bb)) continue;
+                if (JBoundingBox.Disjoint(p.Box, bb)) continue;
                 var test = new OverlapTest { Proxy = p };
                 if (cb.Convex.Shape.With<OverlapTest, bool>(ref test)) return true;
             }

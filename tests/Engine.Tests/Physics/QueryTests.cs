@@ -115,6 +115,8 @@ public class QueryTests
         phys.GetStaticColliders(list);
         Assert.Equal(new Collider[] { box, floor }, list);
         Assert.NotEqual(version, phys.StaticVersion);
+        Assert.True(phys.Raycast(new Vector3(-4, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(mover, hit.Collider); // found where it went
 
         var verts = new List<Vector3>();
         var idx = new List<int>();
