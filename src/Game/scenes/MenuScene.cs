@@ -25,9 +25,9 @@ public static class MenuScene
         GameLayers.Apply(rt);
         Lighting.SummerDay(RenderSettings.Of(rt));
         // The managers live for the whole run; coming back to the menu must not make a second set.
-        if (Managers.gameObject == null) ManagersBuilder.Build();
+        var managers = Managers.gameObject ?? ManagersBuilder.Build();
         Backdrop(rt);
-        Interface(rt);
+        Interface(rt, managers);
     }
 
     static void Backdrop(Runtime rt)
@@ -72,7 +72,7 @@ public static class MenuScene
         music.PlayOnAwake = true;
     }
 
-    static void Interface(Runtime rt)
+    static void Interface(Runtime rt, GameObject managers)
     {
         var icons = Icons.Of(rt);
         var canvas = Ui.ScreenCanvas("UI", new Vector2(1280, 720));
@@ -118,6 +118,7 @@ public static class MenuScene
         close.openCallback = true;
         back.ClickEvent += () => { sound.PlayUIClick(); close.CloseWindow(); };
 
+        CommonUi.ExceptionWindow(canvas, rt, managers);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = menu;
         canvas.GameObject.SetActive(true);
     }
@@ -134,7 +135,7 @@ public static class MenuScene
     {
         var b = Ui.Button(name, parent, icons.RoundedPanel, color, en, 26);
         b.GetComponent<Image>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), pos, new Vector2(300, 60));
-        var label = b.GetComponentInChildren<Text>();
+        var label = b.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) Bilingual(label, en, ru);
         return b;
     }

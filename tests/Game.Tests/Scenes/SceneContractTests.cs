@@ -81,4 +81,28 @@ public class SceneContractTests
         game.Host.RunFrames(2);
         Assert.Equal(ForestScene.SummerName, rt.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void An_exception_opens_the_exception_window_over_the_menu_and_stops_saving()
+    {
+        using var game = new TestGame();
+        GameSetup.Register(game.Runtime);
+        game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
+        game.Host.RunFrames(2);
+        var rt = game.Runtime;
+        var window = rt.Scenes.ActiveScene.Roots.First(r => r.Name == "UI").Transform.Find("ExceptionWindow")!.GameObject.GetComponent<Game.framework.Window>()!;
+        Assert.False(window.IsOpened);
+        new GameObject(rt, "Faulty").AddComponent<Faulty>();
+        game.Host.RunFrame();
+        Assert.True(window.IsOpened);
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.Contains("kaboom", window.GetComponentsInChildren<Text>().Select(t => t.Value).Aggregate("", (a, b) => a + b));
+        Game.framework.Managers.loadSave.SaveMain();
+        Assert.False(File.Exists(game.MainPath));
+    }
+
+    sealed class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("kaboom");
+    }
 }
