@@ -19,6 +19,8 @@ public sealed class Material
     public bool Splat;
     /// <summary>Alpha-blended, drawn after the opaque world, far to near.</summary>
     public bool Transparent;
+    /// <summary>Adds its light to what lies behind (halos, glows); drawn with the transparent ones.</summary>
+    public bool Additive;
     /// <summary>Both faces drawn (leaves, grass blades).</summary>
     public bool DoubleSided;
     /// <summary>Ignores sun and ambient (glows, sparkles, the sky).</summary>

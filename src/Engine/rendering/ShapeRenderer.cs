@@ -4,7 +4,7 @@ namespace Engine;
 
 public enum BasicShape { Box, Plane, Sphere }
 
-/// <summary>A flat-coloured primitive, enough to see a scene before real models exist.</summary>
+/// <summary>A flat-coloured primitive for quick looks and debugging; real models use <see cref="MeshRenderer"/>.</summary>
 public sealed class ShapeRenderer : Component
 {
     public BasicShape Shape = BasicShape.Box;

@@ -175,7 +175,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             if (mat == null) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
-            if (mat.Transparent) { transparent.Add((Vector3.DistanceSquared(b.Center, camPos), r)); continue; }
+            if (mat.Transparent || mat.Additive) { transparent.Add((Vector3.DistanceSquared(b.Center, camPos), r)); continue; }
             DrawRenderer(r, mat);
         }
         foreach (var s in shapes)
@@ -199,7 +199,22 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Rlgl.EnableColorBlend();
         SetBlend(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in transparent) DrawRenderer(r, r.SharedMaterial!);
+        foreach (var (_, r) in transparent)
+        {
+            var m = r.SharedMaterial!;
+            if (m.Additive) { SetBlend(BlendMode.Additive); DrawRenderer(r, m); SetBlend(BlendMode.Alpha); continue; }
+            if (r is SkinnedMeshRenderer)
+            {
+                // A see-through creature: its nearest surface only, so it reads as one ghostly body
+                // rather than a tangle of legs seen through each other.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.EnableDepthMask();
+                DrawRenderer(r, m);
+                Rlgl.ColorMask(true, true, true, true);
+                Rlgl.DisableDepthMask();
+            }
+            DrawRenderer(r, m);
+        }
         Stats.TransparentMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         DrawParticles(cam);
         Rlgl.EnableDepthMask();

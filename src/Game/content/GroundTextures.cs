@@ -22,3 +22,15 @@ public static class GroundTextures
         return pebble > 0.82f ? Color.Lerp(c, new Color(0.62f, 0.58f, 0.52f), (pebble - 0.82f) * 4f) : c;
     });
 }
+
+/// <summary>Textures laid over the fur.</summary>
+public static class FurTextures
+{
+    /// <summary>Snow caught in the fur: white flecks whose share grows with <paramref name="cover"/> (0..1).</summary>
+    public static Texture2D Snow(float cover, int size = 128) => new Texture2D($"Snow{cover:0.##}", size, size).Fill((u, v) =>
+    {
+        float n = Noise.Fractal(u * 24, v * 24, 2, 51, 24);
+        float a = Mathx.Clamp01((n - (1 - cover * 0.6f)) * 8f);
+        return new Color(0.96f, 0.97f, 1f, a);
+    });
+}

@@ -15,15 +15,19 @@ public static class DemoScene
         cam.Transform.Position = new Vector3(0, 3, -6);
         cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
 
-        var ground = new GameObject("Ground");
-        var g = ground.AddComponent<ShapeRenderer>();
-        g.Shape = BasicShape.Plane;
-        g.Size = new Vector3(20, 1, 20);
-        g.Color = new Color(0.36f, 0.62f, 0.27f); // meadow green
+        var plane = new MeshBuilder();
+        plane.Place(Vector3.Zero, new Vector3(20, 1, 20));
+        plane.AddPlane(4);
+        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = plane.Build("Ground");
+        ground.SharedMaterial = new Material("Meadow") { Color = new Color(0.36f, 0.62f, 0.27f) };
 
+        var box = new MeshBuilder();
+        box.AddBox();
         var cube = new GameObject("Cube");
-        var c = cube.AddComponent<ShapeRenderer>();
-        c.Color = new Color(0.78f, 0.45f, 0.22f); // a cheese-rind orange
+        var c = cube.AddComponent<MeshRenderer>();
+        c.Mesh = box.Build("Cube");
+        c.SharedMaterial = new Material("Rind") { Color = new Color(0.78f, 0.45f, 0.22f) }; // a cheese-rind orange
         cube.Transform.Position = new Vector3(0, 0.5f, 0);
         cube.AddComponent<Bobber>();
 

@@ -141,11 +141,13 @@ public static class ForestDemoScene
         var driver = player.AddComponent<MouseKeyDriver>();
         driver.Burst = bp;
         driver.Terrain = terrain;
+        driver.Child = child.GetComponent<SkinnedMeshRenderer>();
+        driver.Halo = AddHalo(spouse);
 
         var help = new GameObject("Help").AddComponent<ScreenLabel>();
-        help.Text = "Up/Down speed  Space jump  E eat  D drink  G dig  R ruin  F attack  H hurt  K die  L respawn  B burst  1-3 grass";
+        help.Text = "Up/Down speed  Space jump  E eat  D drink  G dig  R ruin  F attack  H hurt  K die  L respawn\nB burst  1-3 grass  N snow  T see-through  O halo";
         help.FontSize = 18;
-        help.Position = new Vector2(12, 690);
+        help.Position = new Vector2(12, 664);
         help.Color = new Color(1, 1, 1, 0.9f);
     }
 
@@ -156,6 +158,21 @@ public static class ForestDemoScene
         r.SharedMaterial = mat;
         r.CullDistance = cull;
         return r;
+    }
+
+    /// <summary>A faint glow around a mouse, as the ghost look wears (hidden until asked for).</summary>
+    static GameObject AddHalo(GameObject mouse)
+    {
+        var go = new GameObject("Halo", mouse.Transform);
+        go.Transform.LocalPosition = new Vector3(0, 0.35f, -0.05f);
+        go.Transform.LocalScale = new Vector3(1.0f, 0.9f, 1.7f);
+        var b = new MeshBuilder { Color = new Color(1, 1, 1, 0.25f) };
+        b.AddSphere(16, 10);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Mesh = b.Build("Halo");
+        mr.SharedMaterial = new Material("Halo") { Additive = true, Unlit = true, Color = new Color(0.45f, 0.55f, 0.75f, 1) };
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A soft dark disc under a mouse, so it stands on the ground rather than floats.</summary>
@@ -192,10 +209,19 @@ public static class ForestDemoScene
     {
         public ParticleSystem? Burst;
         public Terrain? Terrain;
+        public SkinnedMeshRenderer? Child;
+        public GameObject? Halo;
         Animator? anim;
+        SkinnedMeshRenderer? body;
+        readonly Texture2D snow = FurTextures.Snow(0.5f);
+        bool snowy, ghostly;
         float speed = 0.5f, air;
 
-        protected override void Start() => anim = GetComponent<Animator>();
+        protected override void Start()
+        {
+            anim = GetComponent<Animator>();
+            body = GetComponent<SkinnedMeshRenderer>();
+        }
 
         protected override void Update()
         {
@@ -221,6 +247,19 @@ public static class ForestDemoScene
             if (i.GetKeyDown(Key.K)) anim.SetTrigger(MouseAnimations.Die);
             if (i.GetKeyDown(Key.L)) anim.SetTrigger(MouseAnimations.Respawn);
             if (i.GetKeyDown(Key.B)) Burst?.Play();
+            if (i.GetKeyDown(Key.N) && body != null)
+            {
+                snowy = !snowy;
+                body.Material.SetTexture(Material.DecalTex, snowy ? snow : null);
+                body.Material.SecondBlend = 1;
+            }
+            if (i.GetKeyDown(Key.T) && Child != null)
+            {
+                ghostly = !ghostly;
+                Child.Material.Transparent = ghostly;
+                Child.Material.Color = ghostly ? new Color(1, 1, 1, 0.5f) : Color.White;
+            }
+            if (i.GetKeyDown(Key.O) && Halo != null) Halo.SetActive(!Halo.ActiveSelf);
             if (Terrain != null)
             {
                 if (i.GetKeyDown(Key.One)) Terrain.DetailDensity = 0.2f;
