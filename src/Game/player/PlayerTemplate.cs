@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.content;
 using Game.family;
+using Game.framework;
 using Game.holes;
 using Game.quests;
 using Game.shop;
@@ -35,8 +36,8 @@ public static class PlayerTemplate
         public float rotateLimit = 50f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
-        // The follow camera sits about four mouse lengths behind and two above, looking at the head.
-        public Vector3 cameraOffset = new(0, 2.2f, -5f);
+        // The follow camera sits about four mouse lengths behind and high enough to look over the grass.
+        public Vector3 cameraOffset = new(0, 2.8f, -4.6f);
         public Vector3 cameraLookAt = new(0, 0.5f, 1f);
     }
 
@@ -133,6 +134,29 @@ public static class PlayerTemplate
         sp.outsideLoc = outsideLoc;
         sp.insideHouseSpawn = Point(go, "InsideSpawn", inside);
         sp.insideLoc = insideLoc;
+        return sp;
+    }
+
+    /// <summary>
+    /// Adds the spawner with the scene's markers "SpawnPoint_Transition", "SpawnPoint_Outside" and
+    /// "SpawnPoint_Inside" (children of <paramref name="markers"/>) as its three points.
+    /// </summary>
+    public static PlayerSpawner AddSpawnerAtMarkers(Transform markers,
+        LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc, Tuning? tuning = null)
+    {
+        // A play scene started on its own (a developer's --scene) has no registry yet: give it one.
+        if (Managers.gameObject == null && markers.GameObject.Runtime.Find(Managers.ObjectName) == null) ManagersBuilder.Build();
+        var go = new GameObject(markers.GameObject.Runtime, "PlayerSpawner", markers.Parent);
+        var sp = go.AddComponent<PlayerSpawner>();
+        sp.playerPrefab = Create(tuning);
+        sp.transitionSpawn = markers.Find("SpawnPoint_Transition");
+        sp.transitionLoc = transitionLoc;
+        sp.outsideHouseSpawn = markers.Find("SpawnPoint_Outside");
+        sp.outsideLoc = outsideLoc;
+        sp.insideHouseSpawn = markers.Find("SpawnPoint_Inside");
+        sp.insideLoc = insideLoc;
+        if (sp.transitionSpawn == null || sp.outsideHouseSpawn == null || sp.insideHouseSpawn == null)
+            go.Runtime.Log.Error("Null ref: PlayerSpawner spawn points");
         return sp;
     }
 

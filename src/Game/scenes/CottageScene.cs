@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.player;
 using Game.content;
 
 namespace Game.scenes;
@@ -43,6 +44,8 @@ public static class CottageScene
         SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
         SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-3, 0.2f, 0), markers.Transform, yaw: -90);
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
+        PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
+        Game.player.hud.PlayerHud.BuildGameHud(rt);
         SceneKit.Marker("SceneChange_Forest", L.SpawnTransition + new Vector3(-3, 0, 0), markers.Transform, yaw: -90);
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", p, markers.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.content;
+using Game.player;
 
 namespace Game.scenes;
 
@@ -60,6 +61,8 @@ public static class ForestScene
         SceneKit.Marker("SpawnPoint_Transition", On(L.SpawnTransition) + Vector3.UnitY * 0.2f, markers.Transform, yaw: -90);
         SceneKit.Marker("SpawnPoint_Outside", On(L.SpawnOutside) + Vector3.UnitY * 0.2f, markers.Transform, yaw: 200);
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
+        PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
+        Game.player.hud.PlayerHud.BuildGameHud(rt);
         SceneKit.Marker("SceneChange_Cottage", On(L.CottageRoadEnd), markers.Transform, yaw: 90);
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", On(p), markers.Transform);

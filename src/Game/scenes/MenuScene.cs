@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.content;
 using Game.framework;
+using Game.shop;
 
 namespace Game.scenes;
 
@@ -93,7 +94,10 @@ public static class MenuScene
         Bilingual(subtitle, "A mouse's life in the forest", "Жизнь мыши в лесу");
 
         var play = MenuButton("PlayButton", menu, icons, Green, new Vector2(0, 40), "Play", "Играть");
-        play.ClickEvent += () => { sound.PlayUIClick(); rt.Scenes.LoadScene(PlayScene); };
+        var playButton = play.GameObject.AddComponent<PlayButton>();
+        playButton.menuWindow = menu;
+        playButton.UISound = sound;
+        play.ClickEvent += playButton.Play;
         var howTo = MenuButton("HelpButton", menu, icons, Brown, new Vector2(0, -40), "How to play", "Как играть");
         var change = howTo.GameObject.AddComponent<ChangeWindowButton>();
         change.UISound = sound;

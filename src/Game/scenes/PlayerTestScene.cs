@@ -64,13 +64,7 @@ public static class PlayerTestScene
         wallLook.Mesh = box.Build("Wall");
         wallLook.Material = new Material("Rock");
 
-        var canvas = Ui.ScreenCanvas("HUD", new Vector2(1280, 720));
-        var gameWindowGo = new GameObject("GameWindow", canvas.Transform);
-        gameWindowGo.AddComponent<RectTransform>().Stretch();
-        var gameWindow = gameWindowGo.AddComponent<Window>();
-        PlayerHud.AddDamagedFrame(gameWindow);
-        PlayerHud.AddHealthBar(gameWindow);
-        canvas.GameObject.AddComponent<UIInitializer>().menuWindow = gameWindow;
+        PlayerHud.BuildGameHud(rt);
 
         PlayerTemplate.AddSpawner(null,
             (Spawn + new Vector3(-6, 0, 0), 0), LocationType.Forest,

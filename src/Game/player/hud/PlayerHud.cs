@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.content;
+using Game.framework;
 
 namespace Game.player.hud;
 
@@ -10,6 +11,24 @@ public static class PlayerHud
     static readonly Color HealthColor = new(0.86f, 0.24f, 0.22f);
     static readonly Color ChangeColor = new(1f, 0.85f, 0.55f);
     static readonly Color HurtColor = new(0.85f, 0.05f, 0.02f);
+
+    /// <summary>
+    /// A play scene's HUD root with its game window (opened at start) and the health widgets;
+    /// the other HUD widgets join the returned window.
+    /// </summary>
+    public static Window BuildGameHud(Runtime rt)
+    {
+        var canvas = Ui.ScreenCanvas("HUD", new Vector2(1280, 720));
+        canvas.GameObject.SetActive(false); // built whole first: the initializer wakes with the root
+        var windowGo = new GameObject(rt, "GameWindow", canvas.Transform);
+        windowGo.AddComponent<RectTransform>().Stretch();
+        var window = windowGo.AddComponent<Window>();
+        AddDamagedFrame(window);
+        AddHealthBar(window);
+        canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
+        canvas.GameObject.SetActive(true);
+        return window;
+    }
 
     public static HealthBar AddHealthBar(Component parent)
     {

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Game.framework;
+using Game.player;
+using Game.scenes;
+using Game.shop;
+
+namespace Game.Tests.Player;
+
+/// <summary>The whole way in: the menu, the play button, the forest, and back again after a restart.</summary>
+[Collection(GameCollection.Name)]
+public sealed class MenuToForestTests : IDisposable
+{
+    readonly TestGame game = new();
+    public void Dispose() => game.Dispose();
+
+    HeadlessHost Host => game.Host;
+
+    void BootMenuAndPlay()
+    {
+        GameSetup.Register(game.Runtime);
+        game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
+        Host.RunFrames(5);
+        var play = game.Runtime.FindObjectOfType<PlayButton>();
+        Assert.NotNull(play);
+        play!.Play();
+        for (int i = 0; i < 200 && Managers.player.playerGO == null; i++) Host.RunFrame();
+        Host.RunFrames(30);   // settle on the ground
+    }
+
+    GameObject Player => Managers.player.playerGO!;
+
+    [Fact]
+    public void From_the_menu_into_the_forest_walk_jump_save_quit_and_come_back()
+    {
+        BootMenuAndPlay();
+        Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
+        var spawn = game.Runtime.Find("SpawnPoint_Outside")!.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(spawn.X, 0, spawn.Z), new Vector3(Player.Transform.Position.X, 0, Player.Transform.Position.Z)) < 1);
+        var move = Player.GetComponent<PlayerMove>()!;
+        Assert.True(move.IsGrounded);
+
+        var start = Player.Transform.Position;
+        Host.Input.HoldKey(Key.W);
+        Host.RunSeconds(3);
+        Host.Input.ReleaseKey(Key.W);
+        Host.RunFrames(10);
+        Assert.True(Vector3.Distance(start, Player.Transform.Position) > 15, $"walked from {start} to {Player.Transform.Position}");
+
+        float ground = Player.Transform.Position.Y, top = ground;
+        Host.Input.PressKey(Key.Space);
+        Host.RunFrame();
+        Assert.False(move.IsGrounded);
+        for (int i = 0; i < 90; i++) { Host.RunFrame(); top = MathF.Max(top, Player.Transform.Position.Y); }
+        Assert.True(top > ground + 0.5f);
+        Assert.True(move.IsGrounded);
+
+        Managers.player.levelingData.curLevel = 4;
+        Player.GetComponent<PlayerDamageTaker>()!.TakeDamage(null, 45, false);
+        float health = Managers.player.curHealthPercent;
+        game.Runtime.Quit();   // the quit saves the main file and the backup
+        Assert.True(File.Exists(game.MainPath));
+
+        game.Restart();
+        BootMenuAndPlay();
+        Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(4, Managers.player.levelingData.curLevel);
+        Assert.Equal(health, Managers.player.curHealthPercent, 4);
+        var taker = Player.GetComponent<PlayerDamageTaker>()!;
+        Assert.Equal(health * taker.MaxHealth, taker.CurHealth, 2);
+        Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);
+    }
+}
