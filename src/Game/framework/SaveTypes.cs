@@ -30,6 +30,7 @@ public static class SaveTypes
         .Record(() => new ChildLevelingData(), ChildLevelingData.Describe)
         .Record(() => new SkinBuyState(), SkinBuyState.Describe)
         .Record(() => new AchievementsData(), AchievementsData.Describe)
+        .Record(() => new TestMan3.Tur(), TestMan3.Tur.Describe)
         .Allow<SaveTable>()
         .Allow<Dictionary<ExploreAreaId, bool>>()
         .Allow<List<bool>>().Allow<List<List<bool>>>()

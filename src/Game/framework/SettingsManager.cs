@@ -5,6 +5,8 @@ namespace Game.framework;
 /// <summary>The player's settings; saved as the module "SettingsManager".</summary>
 public sealed class SettingsManager : DataManager
 {
+    public LanguageSetting? languageSetting;            // scene data; others reach ChangeLanguageEvent through it
+    public MusicSetting? musicSetting;                  // scene data; others reach ChangeMusicVolumeEvent through it
     public bool isLanguageDetected;                     // the first-run language detection has run
     public SystemLanguage curLanguage = SystemLanguage.English;
     public float curUISize = 1f;                        // interface size, 0..1
@@ -23,4 +25,21 @@ public sealed class SettingsManager : DataManager
         .Add(nameof(curJoystickType), () => curJoystickType, v => curJoystickType = v)
         .Add(nameof(curMaxFps), () => curMaxFps, v => curMaxFps = v)
         .Add(nameof(curMusic), () => curMusic, v => curMusic = v);
+
+    public override void Init()
+    {
+        // The settings that live as long as the manager sit on its own object unless the scene gives them.
+        languageSetting ??= GetComponent<LanguageSetting>() ?? GameObject.AddComponent<LanguageSetting>();
+        musicSetting ??= GetComponent<MusicSetting>() ?? GameObject.AddComponent<MusicSetting>();
+        if (GetComponent<JoystickSetting>() == null) GameObject.AddComponent<JoystickSetting>();
+
+        // Texts read the language from here from now on.
+        var self = this;
+        LocaleString.languageSource = () => self.curLanguage;
+        LocaleString.changeLanguageSubscriber = cb => { if (self.languageSetting != null) self.languageSetting.ChangeLanguageEvent += cb; };
+        RegisterModule();
+    }
+
+    /// <summary>The joystick's setting, kept beside the manager.</summary>
+    public JoystickSetting JoystickSetting => GetComponent<JoystickSetting>() ?? GameObject.AddComponent<JoystickSetting>();
 }

@@ -1,0 +1,60 @@
+using Engine;
+
+namespace Game.framework;
+
+/// <summary>
+/// The main theme: plays while the game window is open and pauses while another window covers it,
+/// the forest clip outside the cottage and the house clip in it.
+/// </summary>
+public class BackgroundMusic : Component
+{
+    public Window? windowGame;                       // the game HUD window (scene data)
+    public AudioSource? audioSource;                 // the main camera's source, found at each player spawn
+    public AudioClipVolume forestSummerClip = new();
+    public AudioClipVolume houseClip = new();
+    public bool isSoundEnabled;
+    public bool isInited;
+
+    protected override void Awake() => Managers.player?.WhenLoaded(Init);
+
+    void Init()
+    {
+        isInited = true;
+        if (windowGame != null)
+        {
+            windowGame.ChangeStateEvent += OnChangeGameState;
+            OnChangeGameState(windowGame.IsOpened);
+        }
+    }
+
+    public void OnChangeGameState(bool enabled)
+    {
+        if (!isInited) return;
+        isSoundEnabled = enabled;
+        if (enabled) PlayMainTheme();
+        else if (audioSource != null && audioSource.IsPlaying) audioSource.Pause();
+    }
+
+    public void OnPlayerSpawn()
+    {
+        var cam = Camera.MainOf(Runtime);
+        if (cam == null) return;
+        audioSource = cam.GetComponent<AudioSource>();
+        if (audioSource == null) { Log.Error("Nullref: audioSource"); return; }
+        if (isSoundEnabled) PlayMainTheme();
+    }
+
+    void PlayMainTheme()
+    {
+        var pm = Managers.player;
+        bool forest = pm == null || (pm.curLocation & pm.forestMask) != 0;
+        var theme = forest ? forestSummerClip : houseClip;
+        if (audioSource != null && theme.clip != null && audioSource.Clip != theme.clip)
+        {
+            audioSource.Stop();
+            audioSource.Clip = theme.clip;
+            audioSource.Volume = theme.volume;
+        }
+        if (audioSource != null && !audioSource.IsPlaying) audioSource.Play();
+    }
+}

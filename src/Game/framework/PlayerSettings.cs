@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.framework;
+
+/// <summary>The interface size: moves the canvas scaler's reference resolution between two ends.</summary>
+public class UISizeSetting : Component
+{
+    public CanvasScaler? canvasScaler;                      // the UI root's scaler (scene data)
+    public Vector2 minResolution = new(1920, 1080);         // size 0: the most room, the smallest widgets
+    public Vector2 maxResolution = new(1280, 720);          // size 1: the layout as designed
+
+    public float curUISize
+    {
+        get => Managers.settings.curUISize;
+        set => Managers.settings.curUISize = value;
+    }
+
+    protected override void Awake() => Managers.settings?.WhenLoaded(OnLoad);
+
+    void OnLoad() => ChangeUISize(curUISize);
+
+    public void ChangeUISize(float size)
+    {
+        curUISize = size;
+        if (canvasScaler == null) return;
+        canvasScaler.ReferenceResolution = new Vector2(
+            Mathx.Lerp(minResolution.X, maxResolution.X, size),
+            Mathx.Lerp(minResolution.Y, maxResolution.Y, size));
+    }
+}
+
+/// <summary>The master volume of all game audio.</summary>
+public class VolumeSetting : Component
+{
+    public float curVolume
+    {
+        get => Managers.settings.curVolume;
+        set => Managers.settings.curVolume = value;
+    }
+
+    protected override void Awake() => Managers.settings?.WhenLoaded(OnLoad);
+
+    void OnLoad() => ChangeVolume(curVolume);
+
+    public void ChangeVolume(float volume)
+    {
+        curVolume = volume;
+        AudioSystem.Of(Runtime).MasterVolume = volume;
+    }
+}
+
+/// <summary>The grass density of the active terrain; applied again at each player spawn, for each new scene.</summary>
+public class GrassSetting : Component
+{
+    public float minDetailDensity = 0.1f;
+    public float maxDetailDensity = 0.5f;
+
+    public float CurGrass
+    {
+        get => Managers.settings.curGrass;
+        set => Managers.settings.curGrass = value;
+    }
+
+    protected override void Awake()
+    {
+        if (Managers.settings == null) return;
+        ChangeGrass(CurGrass);
+    }
+
+    public void ChangeGrass(float grass)
+    {
+        CurGrass = grass;
+        var terrain = Terrain.ActiveOf(Runtime);
+        if (terrain == null) return;
+        terrain.DetailDensity = DensityFor(grass);
+    }
+
+    /// <summary>Below a tenth the grass goes altogether.</summary>
+    public float DensityFor(float grass) => grass < 0.1f ? 0f : Mathx.Lerp(minDetailDensity, maxDetailDensity, grass);
+}
+
+/// <summary>The frame-rate limit, from a slider position between two rates.</summary>
+public class FpsSetting : Component
+{
+    public float minFps = 30f;
+    public float maxFps = 60f;
+
+    public float CurMaxFPS
+    {
+        get => Managers.settings.curMaxFps;
+        set => Managers.settings.curMaxFps = value;
+    }
+
+    protected override void Awake() => Managers.settings?.WhenLoaded(Init);
+
+    void Init() => ChangeFPS(CurMaxFPS);
+
+    public void ChangeFPS(float fps)
+    {
+        CurMaxFPS = fps;
+        Time.TargetFrameRate = RateFor(fps);
+    }
+
+    public int RateFor(float fps) => (int)Mathx.Lerp(minFps, maxFps, fps);
+}
+
+/// <summary>Sets 60 frames a second before its first frame.</summary>
+public class FrameRateUnlock : Component
+{
+    protected override void Start() => Time.TargetFrameRate = 60;
+}
+
+/// <summary>Only matters on another platform; does nothing here.</summary>
+public class IOS60Fps : Component { }
