@@ -19,5 +19,6 @@ public static class GameSetup
         runtime.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         runtime.Scenes.Register(PlayerTestScene.Name, PlayerTestScene.Build);
         runtime.Scenes.Register(NavTestScene.Name, NavTestScene.Build);
+        SettingsTestScene.Register(runtime);
     }
 }

@@ -17,6 +17,12 @@ public class BackgroundMusic : Component
 
     protected override void Awake() => Managers.player?.WhenLoaded(Init);
 
+    protected override void OnDestroy()
+    {
+        if (windowGame != null) windowGame.ChangeStateEvent -= OnChangeGameState;
+        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawn;
+    }
+
     void Init()
     {
         isInited = true;
@@ -25,6 +31,7 @@ public class BackgroundMusic : Component
             windowGame.ChangeStateEvent += OnChangeGameState;
             OnChangeGameState(windowGame.IsOpened);
         }
+        if (Managers.player != null) Managers.player.PlayerSpawnEvent += OnPlayerSpawn;
     }
 
     public void OnChangeGameState(bool enabled)
@@ -35,7 +42,7 @@ public class BackgroundMusic : Component
         else if (audioSource != null && audioSource.IsPlaying) audioSource.Pause();
     }
 
-    public void OnPlayerSpawn()
+    public void OnPlayerSpawn(GameObject player)
     {
         var cam = Camera.MainOf(Runtime);
         if (cam == null) return;
@@ -46,9 +53,7 @@ public class BackgroundMusic : Component
 
     void PlayMainTheme()
     {
-        var pm = Managers.player;
-        bool forest = pm == null || (pm.curLocation & pm.forestMask) != 0;
-        var theme = forest ? forestSummerClip : houseClip;
+        var theme = Managers.player == null || Managers.player.IsPlayerInForest ? forestSummerClip : houseClip;
         if (audioSource != null && theme.clip != null && audioSource.Clip != theme.clip)
         {
             audioSource.Stop();

@@ -17,7 +17,18 @@ public class BackgroundSound : Component
     public AudioClip? clickUISound; // scene data
     public float clickUIVolume = 1f;
 
-    protected override void Awake() => FindSource();
+    protected override void Awake()
+    {
+        FindSource();
+        if (Managers.player != null) Managers.player.PlayerSpawnEvent += OnPlayerSpawned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawned;
+    }
+
+    void OnPlayerSpawned(GameObject player) => FindSource();
 
     /// <summary>Looks the source up again (the camera changes with each player).</summary>
     public void FindSource()

@@ -88,8 +88,8 @@ public class JoystickPanel : Component, IPointerDownHandler, IDragHandler, IPoin
     public RectTransform? joystickRect;        // moved to the touch point (the following stick)
     public Image? joystickBackground;
     public Image? joystickPointer;
-    public Color disabledCol = new(1f, 1f, 1f, 0.35f);
-    public Color enabledCol = new(1f, 1f, 1f, 0.85f);
+    public Color disabledCol = new(1f, 1f, 1f, 0.3f);
+    public Color enabledCol = new(1f, 1f, 1f, 0.6f);
     public bool haveStartPos;
     public Vector3 joystickStartPos;           // the stick's home, as placed in its parent
 

@@ -65,8 +65,13 @@ public class GrassSetting : Component
     protected override void Awake()
     {
         if (Managers.settings == null) return;
-        ChangeGrass(CurGrass);
+        var pm = Managers.player;
+        if (pm == null) { ChangeGrass(CurGrass); return; }
+        if (pm.playerGO != null) ChangeGrass(CurGrass);
+        pm.PlayerSpawnEvent += OnPlayerSpawned; // stays: each new play scene's terrain needs it
     }
+
+    void OnPlayerSpawned(GameObject player) => ChangeGrass(CurGrass);
 
     public void ChangeGrass(float grass)
     {
