@@ -105,6 +105,7 @@ public static class NavBench
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0) return RunScene(args[0]);
         var input = NavForest.Input();
         var settings = NavForest.Settings();
         NavMeshBuilder.Build(input, settings); // warm the JIT
@@ -120,10 +121,48 @@ public static class NavBench
         Console.WriteLine($"forest: 650 x 650 heightfield, {input.TriangleCount} obstacle triangles; {mesh.CellCount} cells, {mesh.PieceCount} pieces");
         Console.WriteLine($"build: median {builds[1]:F0} ms (of {builds.Length})");
 
-        var pts = NavForest.Points(mesh, 4000, 3);
+        Queries(mesh, NavForest.Points(mesh, 4000, 3));
+        AgentRun(mesh, NavForest.Points(mesh, 4000, 3));
+        return 0;
+    }
+
+    /// <summary>Loads a real scene headless, builds its mesh from the physics world and queries it.</summary>
+    static int RunScene(string name)
+    {
+        var host = new HeadlessHost(seed: 1);
+        Game.GameSetup.Register(host.Runtime);
+        if (!host.Runtime.Scenes.IsRegistered(name)) { Console.Error.WriteLine($"no scene '{name}'"); return 2; }
+        host.Runtime.Scenes.LoadImmediately(name);
+        host.RunFrames(2);
+        var physics = PhysicsWorld.Of(host.Runtime);
+        var settings = NavForest.Settings();
+        var sw = Stopwatch.StartNew();
+        var input = NavBuildInput.FromPhysics(physics);
+        double gather = sw.Elapsed.TotalMilliseconds;
+        NavMeshBuilder.Build(input, settings);
+        sw.Restart();
+        var mesh = NavMeshBuilder.Build(input, settings);
+        double build = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"scene '{name}': {input.HeightfieldCount} heightfields, {input.TriangleCount} triangles; gathered in {gather:F0} ms, built in {build:F0} ms (second build); {mesh.CellCount} cells, {mesh.PieceCount} pieces");
+        var rnd = new Random(3);
+        var pts = new List<Vector3>();
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (int p = 0; p < mesh.PieceCount; p++) { var b = mesh.GetPieceBounds(p); lo = Vector2.Min(lo, b.Min); hi = Vector2.Max(hi, b.Max); }
+        for (int tries = 0; pts.Count < 4000 && tries < 400_000; tries++)
+        {
+            float x = lo.X + (float)rnd.NextDouble() * (hi.X - lo.X), z = lo.Y + (float)rnd.NextDouble() * (hi.Y - lo.Y);
+            if (physics.Raycast(new Vector3(x, 500, z), -Vector3.UnitY, out var hit, 1000) && mesh.SamplePosition(hit.Point, out var nh, 1f)) pts.Add(nh.Position);
+        }
+        if (pts.Count < 100) { Console.WriteLine("too few points on the mesh to query"); return 1; }
+        Queries(mesh, pts.ToArray());
+        return 0;
+    }
+
+    static void Queries(NavMesh mesh, Vector3[] pts)
+    {
         var path = new NavMeshPath();
         for (int k = 0; k < 500; k++) mesh.CalculatePath(pts[k], pts[(k + 7) % pts.Length], path);
-        int queries = 4000;
+        int queries = Math.Min(4000, pts.Length);
         var times = new double[queries];
         int complete = 0, partial = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -153,9 +192,6 @@ public static class NavBench
         double sampleUs = st.Elapsed.TotalMicroseconds / samples;
         long sampleBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"sample within 2: {sampleUs:F2} us each ({hits} of {samples} hit); {sampleBytes / (double)samples:F2} bytes/query");
-
-        AgentRun(mesh, pts);
-        return 0;
     }
 
     /// <summary>30 agents re-path every 0.1 s to points up to 40 units away, for 20 s of game time at 60 frames a second.</summary>

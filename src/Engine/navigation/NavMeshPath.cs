@@ -31,8 +31,8 @@ public readonly record struct OffMeshLinkData(Vector3 StartPos, Vector3 EndPos, 
 /// </summary>
 public sealed class NavMeshPath
 {
-    internal Vector3[] corners = new Vector3[16];
-    internal int[] cornerLink = new int[16]; // at a link's start: the link id, else -1
+    internal Vector3[] corners = new Vector3[64];
+    internal int[] cornerLink = new int[64]; // at a link's start: the link id, else -1
     internal int count;
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
