@@ -99,7 +99,7 @@ public static class Program
     static int RunWindow(Options o)
     {
         bool bench = o.BenchSeconds > 0;
-        using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot, Uncapped = bench, Antialias = !bench });
+        using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot, Uncapped = bench });
         var rt = host.Runtime;
         rt.Log.EchoToConsole = true;
         string scene;

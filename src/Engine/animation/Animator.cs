@@ -186,7 +186,7 @@ public sealed class AnimationSystem : RuntimeSystem
     readonly List<Animator> pending = new();
     bool running;
 
-    public override int Order => 100; // after navigation moved the agents
+    public override int Order => 200; // after physics (-100) and navigation (100) moved the bodies
 
     public static AnimationSystem Of(Runtime rt) => rt.GetService<AnimationSystem>() ?? rt.AddSystem(new AnimationSystem());
 

@@ -14,7 +14,7 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>No frame-rate cap at all (benchmarks).</summary>
     public bool Uncapped { get; set; }
-    /// <summary>Multisampling; costly on a software renderer.</summary>
+    /// <summary>Multisampling, unless the machine draws in software (there it costs a third of the frame rate).</summary>
     public bool Antialias { get; set; } = true;
 }
 
@@ -52,7 +52,8 @@ public sealed class WindowHost : IDisposable
     {
         if (open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
+        bool msaa = options.Antialias && !LikelySoftwareRenderer();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -109,6 +110,10 @@ public sealed class WindowHost : IDisposable
         }
         return frames;
     }
+
+    /// <summary>A Linux machine without a GPU device node can only rasterise on the CPU.</summary>
+    static bool LikelySoftwareRenderer() =>
+        OperatingSystem.IsLinux() && (!Directory.Exists("/dev/dri") || Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1");
 
     static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 

@@ -100,9 +100,9 @@ public sealed class InstancedRenderer : Renderer
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         Matrices.Add(m);
         Tints.Add(tint ?? Color.White);
-        var b = Mesh?.Bounds ?? new Bounds(-Vector3.One, Vector3.One);
-        var wb = b.Transformed(m);
+        var wb = (Mesh?.Bounds ?? new Bounds(-Vector3.One, Vector3.One)).Transformed(m);
         Spheres.Add(new Vector4(wb.Center, wb.Radius));
+        if (Matrices.Count == 1) spheresFor = Mesh;
         cellsDirty = true;
     }
 
@@ -117,8 +117,22 @@ public sealed class InstancedRenderer : Renderer
     /// <summary>Side of a culling cell in units.</summary>
     public float CellSize = 16f;
 
+    Mesh? spheresFor;
+
     internal void PrepareCells()
     {
+        if (Mesh != spheresFor)
+        {
+            // Copies added before the mesh was set got a guessed size: measure them again.
+            spheresFor = Mesh;
+            var b = Mesh?.Bounds ?? new Bounds(-Vector3.One, Vector3.One);
+            for (int i = 0; i < Matrices.Count; i++)
+            {
+                var wb = b.Transformed(Matrices[i]);
+                Spheres[i] = new Vector4(wb.Center, wb.Radius);
+            }
+            cellsDirty = true;
+        }
         if (!cellsDirty) return;
         cellsDirty = false;
         Cells.Clear();

@@ -73,7 +73,7 @@ public sealed class Terrain : Component
         chunks.Clear();
         foreach (var old in GameObject.GetComponentsInChildren<MeshRenderer>(true))
             if (old.GameObject != GameObject && old.GameObject.Name.StartsWith("TerrainChunk")) Runtime.DestroyObject(old.GameObject);
-        int per = Math.Min(ChunkCells, resolution);
+        int per = Math.Clamp(Math.Min(ChunkCells, resolution), 1, 255); // a piece must fit 65536 vertices
         for (int z0 = 0; z0 < resolution; z0 += per)
             for (int x0 = 0; x0 < resolution; x0 += per)
             {

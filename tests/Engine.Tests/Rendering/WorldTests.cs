@@ -37,6 +37,22 @@ public class WorldTests
     }
 
     [Fact]
+    public void Copies_added_before_their_mesh_are_culled_by_its_real_size()
+    {
+        var host = Rt.Host();
+        var trees = new GameObject(host.Runtime, "Trees").AddComponent<InstancedRenderer>();
+        trees.Add(new Vector3(0, 0, 0), Quaternion.Identity, Vector3.One);
+        trees.Add(new Vector3(100, 0, 0), Quaternion.Identity, new Vector3(2));
+        var tall = new MeshBuilder();
+        tall.Place(Vector3.Zero, new Vector3(1, 20, 1));
+        tall.AddCylinder(0.5f, 0, 6);
+        trees.Mesh = tall.Build("tree");
+        trees.PrepareCells();
+        Assert.True(trees.WorldBounds.Max.Y > 39, $"bounds {trees.WorldBounds}"); // the doubled copy is 40 tall
+        Assert.Equal(2, trees.Cells.Count);
+    }
+
+    [Fact]
     public void Particle_bursts_play_stop_and_loop()
     {
         var host = Rt.Host();
