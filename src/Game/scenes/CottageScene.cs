@@ -69,6 +69,12 @@ public static class CottageScene
         ForestScene.View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers.Transform);
         ForestScene.View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
         SceneCamera.Add(new Vector3(6, 3, 4), new Vector3(26, 5, 24));
+        // Indoors the furniture is finer than the forest's hills: a finer grid, and hops where a mouse jumps.
+        Navigation.Add(new NavBuildSettings
+        {
+            CellSize = 0.25f, AgentRadius = 0.4f, AgentHeight = 1.5f, MaxClimb = 0.5f, MaxSlope = 40f,
+            QueryExtent = new Vector3(1.5f, 2.5f, 1.5f), LinkSnapDistance = 1.5f,
+        }, L.Hops);
     }
 
     /// <summary>A low board along every wall, the mouse's landmark in a big room.</summary>

@@ -23,6 +23,13 @@ public static class ForestScene
     const int GrassTufts = 150_000;        // dense near home and along paths, sparser deep in the forest
     public const float HoleDepth = 45f;    // the rooms lie this far below the lowest ground
 
+    /// <summary>One agent size for mice and creatures: half a unit around, a cell half that.</summary>
+    public static NavBuildSettings NavSettings => new()
+    {
+        CellSize = 0.5f, AgentRadius = 0.5f, AgentHeight = 1.5f, MaxClimb = 0.5f, MaxSlope = 40f,
+        QueryExtent = new Vector3(2f, 3f, 2f),
+    };
+
     static ForestLayout? layout;
     static readonly object gate = new();
 
@@ -98,6 +105,7 @@ public static class ForestScene
         View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers.Transform);
         View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
         SceneCamera.Add(hole + new Vector3(7, 1.6f, -9), hole + new Vector3(0, 1.2f, 2));
+        Navigation.Add(NavSettings, links: null);
     }
 
     /// <summary>A named viewpoint looking at a point.</summary>

@@ -61,7 +61,7 @@ public sealed class CottageLayout
         Furniture("KitchenChair", new Vector3(22, 0, 8), new Vector3(6, 5.6f, 6), Surface.DarkWood, legs: true);
         Furniture("KitchenCounter", new Vector3(25, 0, 40), new Vector3(48, 9f, 7), Surface.Tile);
         Step("CookbookStack", new Vector3(30, 0, 8), new Vector3(4, 2.4f, 3));
-        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(22, 5.6f, 8)));
+        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(23.5f, 5.6f, 8)));
         Hops.Add(new Hop(new Vector3(22, 5.6f, 9.5f), new Vector3(22, 7.5f, 15)));
 
         // Living room: sofa, low table, a tall shelf climbed by its own boards.
@@ -119,8 +119,13 @@ public sealed class CottageLayout
             Blocks.Add(new Block($"{name}Leg{n++}", baseCenter + new Vector3(sx * lx, (size.Y - top) / 2, sz * lz), new Vector3(leg, size.Y - top, leg), surface, Walkable: false));
     }
 
-    void Step(string name, Vector3 baseCenter, Vector3 size) =>
-        Blocks.Add(new Block(name, baseCenter + new Vector3(0, size.Y / 2, 0), size, Surface.Book));
+    /// <summary>A book or box to climb by: a hop from the floor in front of it (on the -z side) onto its top.</summary>
+    void Step(string name, Vector3 baseCenter, Vector3 size)
+    {
+        var block = new Block(name, baseCenter + new Vector3(0, size.Y / 2, 0), size, Surface.Book);
+        Blocks.Add(block);
+        Hops.Add(new Hop(new Vector3(baseCenter.X, 0, baseCenter.Z - size.Z / 2 - 1.2f), block.TopCenter));
+    }
 }
 
 /// <summary>
