@@ -82,7 +82,7 @@ public static class MenuScene
         sound.clickUISound = Sounds.Of(rt).UIClick;
         sound.clickUIVolume = 0.8f;
 
-        var menu = WindowPanel("MenuWindow", canvas, icons, new Vector2(420, 400), new Vector2(-380, 0));
+        var menu = WindowPanel("MenuWindow", canvas, icons, new Vector2(420, 470), new Vector2(-380, 0));
         var help = WindowPanel("HelpWindow", canvas, icons, new Vector2(640, 460), Vector2.Zero);
 
         var title = Ui.Text("Title", menu, "", 44, Cream);
@@ -93,19 +93,26 @@ public static class MenuScene
         subtitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -105), new Vector2(380, 30));
         Bilingual(subtitle, "A mouse's life in the forest", "Жизнь мыши в лесу");
 
-        var play = MenuButton("PlayButton", menu, icons, Green, new Vector2(0, 40), "Play", "Играть");
+        var play = MenuButton("PlayButton", menu, icons, Green, new Vector2(0, 55), "Play", "Играть");
         var playButton = play.GameObject.AddComponent<PlayButton>();
         playButton.menuWindow = menu;
         playButton.UISound = sound;
         play.ClickEvent += playButton.Play;
-        var howTo = MenuButton("HelpButton", menu, icons, Brown, new Vector2(0, -40), "How to play", "Как играть");
+        var howTo = MenuButton("HelpButton", menu, icons, Brown, new Vector2(0, -20), "How to play", "Как играть");
         var change = howTo.GameObject.AddComponent<ChangeWindowButton>();
         change.UISound = sound;
         change.windowToOpen = help;
         change.windowToClose = menu;
         change.saveCallbackWindow = true;
         howTo.ClickEvent += change.ChangeWindow;
-        var quit = MenuButton("QuitButton", menu, icons, Brown, new Vector2(0, -120), "Quit", "Выход");
+        var settingsButton = MenuButton("SettingsButton", menu, icons, Brown, new Vector2(0, -95), "Settings", "Настройки");
+        var toSettings = settingsButton.GameObject.AddComponent<ChangeWindowButton>();
+        toSettings.UISound = sound;
+        toSettings.windowToOpen = SettingsWindowBuilder.Build(canvas.Transform, sound);
+        toSettings.windowToClose = menu;
+        toSettings.saveCallbackWindow = true;
+        settingsButton.ClickEvent += toSettings.ChangeWindow;
+        var quit = MenuButton("QuitButton", menu, icons, Brown, new Vector2(0, -170), "Quit", "Выход");
         quit.ClickEvent += () => { sound.PlayUIClick(); rt.Quit(); };
 
         var helpTitle = Ui.Text("Title", help, "", 32, Cream);
