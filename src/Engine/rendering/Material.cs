@@ -2,6 +2,34 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>
+/// How a material blends, as a value scenes can hold and compare (a creature swaps between an opaque
+/// and a see-through one). The world shader does the drawing; this picks its blending.
+/// </summary>
+public sealed class Shader
+{
+    public string Name { get; }
+    public bool Transparent { get; }
+    public bool Additive { get; }
+
+    Shader(string name, bool transparent, bool additive) { Name = name; Transparent = transparent; Additive = additive; }
+
+    public static readonly Shader Standard = new("Standard", false, false);
+    public static readonly Shader SeeThrough = new("Transparent", true, false);
+    public static readonly Shader AdditiveGlow = new("Additive", false, true);
+
+    /// <summary>A shader by name ("Standard", "Transparent", "Additive"), or null.</summary>
+    public static Shader? Find(string name) => name switch
+    {
+        "Standard" => Standard,
+        "Transparent" => SeeThrough,
+        "Additive" => AdditiveGlow,
+        _ => null,
+    };
+
+    public override string ToString() => Name;
+}
+
 /// <summary>How a surface is drawn: a colour over its vertex colours, up to two textures, blending.</summary>
 public sealed class Material
 {
@@ -29,6 +57,13 @@ public sealed class Material
     public float WindSway;
 
     public Material(string name = "Material") => Name = name;
+
+    /// <summary>The blending as a shader value; setting it sets <see cref="Transparent"/> and <see cref="Additive"/>.</summary>
+    public Shader Shader
+    {
+        get => Additive ? Shader.AdditiveGlow : Transparent ? Shader.SeeThrough : Shader.Standard;
+        set { Transparent = value.Transparent; Additive = value.Additive; }
+    }
 
     public Material Clone() => (Material)MemberwiseClone();
 

@@ -69,5 +69,13 @@ public class MeshTests
         Assert.Same(snow, a.Material.GetTexture(Material.DecalTex));
         Assert.Null(b.SharedMaterial!.GetTexture(Material.DecalTex));
         a.Material.SetTexture("_Unknown", snow);    // unknown properties change nothing
+
+        // A creature swaps shaders to go see-through and back.
+        a.Material.Shader = Shader.Find("Transparent")!;
+        Assert.True(a.Material.Transparent);
+        Assert.Same(Shader.SeeThrough, a.Material.Shader);
+        a.Material.Shader = Shader.Standard;
+        Assert.False(a.Material.Transparent);
+        Assert.Null(Shader.Find("Nope"));
     }
 }
