@@ -211,16 +211,18 @@ public sealed class NavMeshAgent : Component
         if (mesh.MapPoint(end, out _, out int c, out var at)) { cell = c; pos = at; }
         else pos = end;
         Write();
-        if (pathReplacedOnLink && hasPath)
-        {
-            // The path given during the jump started behind us: route its end again from here.
-            var goal = path.corners[path.count - 1];
-            mesh.CalculatePath(pos, goal, path);
-            if (path.Status == NavMeshPathStatus.PathInvalid) hasPath = false;
-            else { next = 0; PrepareCorners(); }
-        }
+        if (pathReplacedOnLink && hasPath) Reroute(); // the path given during the jump started behind us
         else if (hasPath) next = Math.Min(linkCorner + 1, path.count);
         pathReplacedOnLink = false;
+    }
+
+    /// <summary>Computes the way from here to the current path's end again.</summary>
+    void Reroute()
+    {
+        var goal = path.corners[path.count - 1];
+        mesh!.CalculatePath(pos, goal, path);
+        if (path.Status == NavMeshPathStatus.PathInvalid) hasPath = false;
+        else { next = 0; PrepareCorners(); }
     }
 
     // ---- Moving ------------------------------------------------------------------------------
@@ -243,10 +245,12 @@ public sealed class NavMeshAgent : Component
         }
         if (Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f)
         {
-            // Moved by the game: carry on from the mesh point under the new position.
+            // Moved by the game: carry on from the mesh point under the new position, routing the
+            // path's end again from there.
             var p = Transform.Position - new Vector3(0, BaseOffset, 0);
             if (mesh.MapPoint(p, out _, out int c, out var at)) { cell = c; pos = at; lastWritten = Transform.Position; }
             else { Clear(); onMesh = false; return; }
+            if (hasPath) Reroute();
         }
         if (dt <= 0) return;
         if (hasPath && !isStopped) FollowPath(dt);

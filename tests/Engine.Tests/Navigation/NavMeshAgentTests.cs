@@ -151,6 +151,51 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_path_given_during_a_jump_is_followed_from_the_link_end_once_it_is_completed()
+    {
+        var (host, nav) = Host(Islands(link: true));
+        var a = Agent(host, new Vector3(-5, 0, 2));
+        a.AutoTraverseOffMeshLink = false;
+        a.SetDestination(new Vector3(5, 0, -2));
+        for (int k = 0; k < 600 && !a.IsOnOffMeshLink; k++) host.RunFrame();
+        Assert.True(a.IsOnOffMeshLink);
+        var other = new NavMeshPath();
+        var goal = new Vector3(4, 0, 2.5f);
+        nav.CalculatePath(a.NextPosition, goal, other);
+        Assert.True(a.SetPath(other));
+        Assert.True(a.IsOnOffMeshLink);
+        a.CompleteOffMeshLink();
+        for (int k = 0; k < 600 && Vector3.Distance(a.Transform.Position, goal) > 0.01f; k++) host.RunFrame();
+        Assert.Equal(goal, a.Transform.Position, new Tolerance(0.05f));
+    }
+
+    [Fact]
+    public void Moving_the_transform_puts_the_agent_where_it_was_moved_and_warp_refuses_a_point_off_the_mesh()
+    {
+        var (host, _) = Host(Obstacle());
+        var a = Agent(host, new Vector3(-6, 0, -6));
+        var goal = new Vector3(6, 0, -6);
+        a.SetDestination(goal);
+        host.RunFrames(10);
+        a.Transform.Position = new Vector3(-6, 0, 6); // the game moves it: now the block is in the way
+        host.RunFrame();
+        Assert.True(a.Transform.Position.Z > 5.5f);
+        Assert.True(a.IsOnNavMesh);
+        for (int k = 0; k < 600 && Vector3.Distance(a.Transform.Position, goal) > 0.01f; k++)
+        {
+            host.RunFrame();
+            var p = a.Transform.Position;
+            Assert.False(p.X > -2.2f && p.X < 2.2f && p.Z > -2.2f && p.Z < 2.2f, "walked through the block");
+        }
+        Assert.Equal(goal, a.Transform.Position, new Tolerance(0.05f));
+
+        Assert.False(a.Warp(new Vector3(40, 0, 0)));
+        Assert.False(a.IsOnNavMesh);
+        Assert.True(a.Warp(new Vector3(0, 0, 5)));
+        Assert.Equal(new Vector3(0, 0, 5), a.Transform.Position, new Tolerance(0.01f));
+    }
+
+    [Fact]
     public void Link_with_automatic_traversal_is_crossed_by_the_agent()
     {
         var (host, _) = Host(Islands(link: true));
