@@ -10,6 +10,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "ui") return UiFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "nav") return NavBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "player") return PlayerFrameBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -146,8 +146,10 @@ public class PlayerMove : Component
         if (isGrounded)
         {
             curVertSpeed = 0;
-            // Settle the last bit of a landing so the mouse doesn't hover above the ground.
-            if (groundGap > 0.01f) MoveBody(-Transform.Up * groundGap);
+            // Settle the last bit of a landing so the mouse doesn't hover above the ground
+            // (the controller itself keeps its skin's width of air).
+            float skin = _charController?.SkinWidth ?? 0;
+            if (groundGap > skin + 0.02f) MoveBody(-Transform.Up * (groundGap - skin));
         }
         else
         {
