@@ -18,6 +18,7 @@ public static class GameSetup
         runtime.Scenes.Register(ForestDemoScene.Name, ForestDemoScene.Build);
         runtime.Scenes.Register(UiTestScene.Name, UiTestScene.Build);
         runtime.Scenes.Register(PlayerTestScene.Name, PlayerTestScene.Build);
+        runtime.Scenes.Register(PlayerTestScene.SlopeName, PlayerTestScene.BuildOnHill);
         runtime.Scenes.Register(NavTestScene.Name, NavTestScene.Build);
         SettingsTestScene.Register(runtime);
     }

@@ -169,7 +169,8 @@ public class PlayerMove : Component
         if (!isInited) return;
         float f = IsInHouse && jumping && isFloorReduced ? jumpSpeedMod : 1;
         float a = Math.Clamp(_vertAxis, -0.5f, 1f);
-        if (a != 0) MoveBody(Transform.Forward * (a * MoveSpeed * f * Time.DeltaTime));
+        // Also when standing: the controller then reports the ground it stands on, which the tilt follows.
+        MoveBody(Transform.Forward * (a * MoveSpeed * f * Time.DeltaTime));
         _animator?.SetFloat("speed", MathF.Abs(a));
         if (_vertAxis != 0) MoveEvent?.Invoke();
     }

@@ -14,11 +14,14 @@ namespace Game.scenes;
 public static class PlayerTestScene
 {
     public const string Name = "PlayerTest";
+    /// <summary>The same ground with the mouse starting on the hillside.</summary>
+    public const string SlopeName = "PlayerSlope";
     public const float Size = 80f;
     public const float SlopeStartX = 10f;
     public const float SlopeDegrees = 25f;
     public static readonly Vector3 Spawn = new(0, 0, 0);
     public static readonly Vector3 WallCenter = new(0, 3, 12);
+    public static readonly Vector3 HillSpot = new(18, Height(18, 0) + 0.1f, -4);
 
     public static float Height(float x, float z) =>
         Math.Clamp((x - SlopeStartX) * MathF.Tan(SlopeDegrees * Mathx.Deg2Rad), 0, 12f);
@@ -30,7 +33,10 @@ public static class PlayerTestScene
         if (rt.Layers.NameToLayer("Player") < 0) rt.Layers.Define(9, "Player");
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(onHill: false);
+    public static void BuildOnHill(Scene scene) => Build(onHill: true);
+
+    static void Build(bool onHill)
     {
         var rt = Runtime.Current;
         EnsureLayers(rt);
@@ -68,7 +74,7 @@ public static class PlayerTestScene
 
         PlayerTemplate.AddSpawner(null,
             (Spawn + new Vector3(-6, 0, 0), 0), LocationType.Forest,
-            (Spawn, 60), LocationType.Forest,
+            onHill ? (HillSpot, -30f) : (Spawn, 60f), LocationType.Forest,
             (Spawn + new Vector3(0, 0, -6), 0), LocationType.ForestHole_Lobby);
     }
 }

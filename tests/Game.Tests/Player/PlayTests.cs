@@ -81,6 +81,19 @@ public class PlayTests : IDisposable
         Assert.True(Player.GetComponentInChildren<PlayerCameraPos>()!.upRotAngle > 8);
     }
 
+    [Fact]
+    public void A_mouse_spawned_on_the_hillside_tilts_without_moving()
+    {
+        GameStatics.Reset();
+        var hill = new HeadlessHost(seed: 3);
+        GameSetup.Register(hill.Runtime);
+        hill.Runtime.Scenes.LoadImmediately(PlayerTestScene.SlopeName);
+        hill.RunFrames(30);
+        var up = Managers.player.playerGO!.Transform.Up;
+        Assert.InRange(Mathx.Angle(Vector3.UnitY, up), PlayerTestScene.SlopeDegrees - 3, PlayerTestScene.SlopeDegrees + 3);
+        Assert.True(up.X < 0, "leans away from the rising ground");
+    }
+
     static float PlayerTerrainHeight(float x) => PlayerTestScene.Height(x, 0);
 
     [Fact]
