@@ -245,7 +245,7 @@ public static class ForestScene
                     : new Vector2(R() * ForestLayout.Size, R() * ForestLayout.Size);
                 if (p.X < 1 || p.Y < 1 || p.X > ForestLayout.Size - 1 || p.Y > ForestLayout.Size - 1) continue;
                 if (L.InWater(p) || Vector2.Distance(p, hole) < 2.5f || Noise.Value(p.X * 0.08f, p.Y * 0.08f, 41) < 0.3f) continue;
-                float s = (0.9f + R() * 1.0f) * 1.4f; // knee-high to a mouse
+                float s = (0.8f + R() * 0.8f) * 1.15f; // knee-high to a mouse, low enough to see it through
                 var tint = new Color(0.8f + R() * 0.35f, 0.85f + R() * 0.3f, 0.8f + R() * 0.2f);
                 grass.Add(new Vector3(p.X, terrain.SampleHeight(p.X, p.Y) - 0.02f, p.Y), Mathx.Euler(0, R() * 360, 0), new Vector3(s, s * (0.7f + R() * 0.6f), s), tint);
             }

@@ -1,0 +1,81 @@
+using Engine;
+using Game.holes;
+using Game.player;
+
+namespace Game.framework;
+
+/// <summary>
+/// Saves the main file at natural pauses, at most once per cooldown: when a window opens, or when
+/// the player moves between outside (forest, house) and a hole room.
+/// </summary>
+public class Autosaver : Component
+{
+    public GameObject? canvas;                     // the UI root whose windows are watched (scene data)
+    public float autosaveInterval = 300f;          // seconds between autosaves
+    public List<Window> windows = new();
+    public PlayerTeleporter? playerTP;
+    public float CurAutosaveCooldown;              // counted in game time, so a pausing window stops it
+    public LocationType outsideMask = LocationType.Forest | LocationType.House;
+
+    PlayerManager? players;
+
+    protected override void Start()
+    {
+        if (canvas != null)
+            foreach (var w in canvas.GetComponentsInChildren<Window>(includeInactive: true))
+            {
+                windows.Add(w);
+                w.ChangeStateEvent += OnWindowChangeState;
+            }
+        players = Managers.player;
+        if (players.playerGO != null) OnPlayerSpawned(players.playerGO);
+        players.PlayerSpawnEvent += OnPlayerSpawned;
+    }
+
+    // The registry outlives the scene; stop listening with it.
+    protected override void OnDestroy()
+    {
+        if (players != null) players.PlayerSpawnEvent -= OnPlayerSpawned;
+        Unbind();
+    }
+
+    void OnPlayerSpawned(GameObject player)
+    {
+        Unbind();
+        playerTP = player.GetComponent<PlayerTeleporter>();
+        if (playerTP == null) { Log.Error("Null ref: Autosaver"); return; }
+        playerTP.ChangeLocationEvent += OnChangeLocation;
+        playerTP.ChangeSceneEvent += OnChangeLocation;
+    }
+
+    void Unbind()
+    {
+        if (playerTP == null) return;
+        playerTP.ChangeLocationEvent -= OnChangeLocation;
+        playerTP.ChangeSceneEvent -= OnChangeLocation;
+        playerTP = null;
+    }
+
+    protected override void Update()
+    {
+        if (CurAutosaveCooldown < autosaveInterval) CurAutosaveCooldown += Time.DeltaTime;
+    }
+
+    void OnWindowChangeState(bool opened)
+    {
+        if (opened) TrySave();
+    }
+
+    void OnChangeLocation(LocationType previous, LocationType next)
+    {
+        bool prevOutside = (previous & outsideMask) != 0, nextOutside = (next & outsideMask) != 0;
+        if (prevOutside != nextOutside) TrySave();
+    }
+
+    void TrySave()
+    {
+        if (CurAutosaveCooldown < autosaveInterval) return;
+        CurAutosaveCooldown = 0;
+        Managers.loadSave.SaveMain();
+    }
+}

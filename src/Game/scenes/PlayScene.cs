@@ -1,0 +1,19 @@
+using Engine;
+using Game.framework;
+using Game.player;
+using Game.player.hud;
+
+namespace Game.scenes;
+
+/// <summary>What every play scene carries besides its place: the player's spawner, the HUD and its guards.</summary>
+public static class PlayScene
+{
+    public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc)
+    {
+        var hud = PlayerHud.BuildGameHud(rt);
+        var root = hud.Transform.Parent!.GameObject;
+        CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, null);
+        new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
+        PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc);
+    }
+}
