@@ -20,11 +20,15 @@ public static class JoystickBuilder
     {
         var icons = Icons.Of(hud.GameObject.Runtime);
 
-        var fixedStick = Stick("Fixed Joystick", hud, icons, FixedBase, FixedKnob, out _, out _);
+        var holder = new GameObject("Joysticks", hud.Transform);
+        holder.SetActive(false); // wired whole before the touch area starts and picks a stick
+        var holderRect = holder.AddComponent<RectTransform>().Stretch();
+        var fixedStick = Stick("Fixed Joystick", holderRect, icons, FixedBase, FixedKnob, out _, out _);
         fixedStick.Rect.Place(Vector2.Zero, Home, new Vector2(Size, Size));
+        fixedStick.Rect.Pivot = new Vector2(0.5f, 0.5f); // the offsets are measured from the centre
 
         // The touch area takes the presses; the stick inside it only shows where the finger is.
-        var area = Ui.Image("Joystick Panel", hud, null, new Color(1, 1, 1, 0.001f));
+        var area = Ui.Image("Joystick Panel", holderRect, null, new Color(1, 1, 1, 0.001f));
         area.RectTransform.AnchorMin = Vector2.Zero;
         area.RectTransform.AnchorMax = new Vector2(0.45f, 0.7f);
         area.RectTransform.Pivot = Vector2.Zero;
@@ -42,6 +46,7 @@ public static class JoystickBuilder
         panel.joystickRect = mobile.Rect;
         panel.joystickBackground = background;
         panel.joystickPointer = knob;
+        holder.SetActive(true);
         return panel;
     }
 
