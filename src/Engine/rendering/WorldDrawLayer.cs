@@ -88,6 +88,15 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         }
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void GlFlush();
+    bool flushMissing = !OperatingSystem.IsLinux();
+    void Flush()
+    {
+        if (flushMissing) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushMissing = true; }
+    }
+
     // ---- uniforms --------------------------------------------------------------------------
 
     static void F(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
@@ -184,6 +193,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             DrawShape(s);
         }
 
+        // Hand the ground and the models to the rasteriser now: a software driver draws them on
+        // its worker threads while this thread goes on shading the instanced vertices.
+        Flush();
         Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         foreach (var r in renderers)
             if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null)

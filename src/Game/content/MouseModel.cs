@@ -70,10 +70,10 @@ public static class MouseModel
     {
         var b = new MeshBuilder { Color = l.Fur };
         b.Place(Vector3.Zero, new Vector3(0.52f, 0.46f, 0.92f));
-        b.AddSphere(14, 10);
+        b.AddSphere(12, 9);
         b.Color = l.Belly;
         b.Place(new Vector3(0, -0.08f, 0.04f), new Vector3(0.42f, 0.34f, 0.78f));
-        b.AddSphere(12, 8);
+        b.AddSphere(10, 6);
         return b.Build("MouseBody");
     }
 
@@ -92,14 +92,14 @@ public static class MouseModel
         foreach (float side in new[] { -1f, 1f })
         {
             b.Place(new Vector3(0.11f * side, 0.05f, 0.15f), new Vector3(0.075f));
-            b.AddSphere(8, 6);
+            b.AddSphere(7, 5);
         }
         // Little glints keep the eyes from reading as holes.
         b.Color = new Color(0.95f, 0.95f, 0.95f);
         foreach (float side in new[] { -1f, 1f })
         {
             b.Place(new Vector3(0.125f * side, 0.07f, 0.18f), new Vector3(0.022f));
-            b.AddSphere(6, 4);
+            b.AddSphere(4, 3);
         }
         return b.Build("MouseHead");
     }

@@ -93,13 +93,18 @@ public static class Plants
     }
 
     /// <summary>A tuft of five blades about 0.7 units tall, lit from above so both faces look the same.</summary>
-    public static Mesh GrassTuft()
+    public static Mesh GrassTuft() => Tuft(5, "GrassTuft");
+
+    /// <summary>The tuft seen from afar: three blades.</summary>
+    public static Mesh GrassTuftFar() => Tuft(3, "GrassTuftFar");
+
+    static Mesh Tuft(int blades, string name)
     {
         var b = new MeshBuilder();
         var rnd = new Random(4);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < blades; i++)
         {
-            float yaw = i * 72 + rnd.Next(30), lean = 8 + rnd.Next(18), h = 0.5f + (float)rnd.NextDouble() * 0.35f;
+            float yaw = i * 360f / blades + rnd.Next(30), lean = 8 + rnd.Next(18), h = 0.5f + (float)rnd.NextDouble() * 0.35f;
             var off = new Vector3((float)rnd.NextDouble() - 0.5f, 0, (float)rnd.NextDouble() - 0.5f) * 0.25f;
             b.Place(off, Mathx.Euler(lean, yaw, 0), new Vector3(1, h, 1));
             var up = Vector3.UnitY;
@@ -111,7 +116,7 @@ public static class Plants
             // One blade, both windings: the material draws both sides anyway, this keeps it solid from below too.
             b.Triangle(a, c, d);
         }
-        return b.Build("GrassTuft");
+        return b.Build(name);
     }
 
     /// <summary>A grey boulder about 1.6 units across, faceted and flattened.</summary>

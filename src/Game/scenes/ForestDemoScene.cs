@@ -96,6 +96,8 @@ public static class ForestDemoScene
         // Grass tufts everywhere; only a share near the camera is drawn, as the density setting says.
         var grass = terrain.AddDetailLayer("Grass", Plants.GrassTuft(), new Material("Grass") { DoubleSided = true, WindSway = 0.12f }, 34f);
         grass.CellSize = 12f;
+        grass.LodMesh = Plants.GrassTuftFar();
+        grass.LodDistance = 16f;
         for (int i = 0; i < 60000; i++)
         {
             float x = (R() - 0.5f) * 200, z = (R() - 0.5f) * 200;
