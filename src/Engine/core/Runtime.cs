@@ -106,7 +106,11 @@ public sealed class Runtime
             try
             {
                 fixeds.Invoke(this, CallbackKind.Fixed);
-                foreach (var s in systems) Guard(s.FixedStep, step);
+                foreach (var s in systems)
+                {
+                    try { s.FixedStep(step); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
                 Routines.RunFixedWaits();
             }
             finally { t.InFixedStep = false; }
@@ -117,9 +121,18 @@ public sealed class Runtime
         updates.Invoke(this, CallbackKind.Update);
         Routines.RunFrameWaits();
         lates.Invoke(this, CallbackKind.Late);
-        foreach (var s in systems) Guard(s.PostLateUpdate, t.FrameDeltaTime);
+        // Called directly, not through delegates: nothing may allocate per frame here.
+        foreach (var s in systems)
+        {
+            try { s.PostLateUpdate(t.FrameDeltaTime); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         Routines.RunEndOfFrameWaits();
-        foreach (var s in systems) Guard(s.EndOfFrame);
+        foreach (var s in systems)
+        {
+            try { s.EndOfFrame(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     void RunStarts()
@@ -360,17 +373,6 @@ public sealed class Runtime
         catch (Exception e) { Log.Exception(e); }
     }
 
-    void Guard(Action<float> a, float v)
-    {
-        try { a(v); }
-        catch (Exception e) { Log.Exception(e); }
-    }
-
-    void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e); }
-    }
 
     internal enum CallbackKind { Update, Late, Fixed }
 
