@@ -120,17 +120,13 @@ public static class ForestDemoScene
         child.Transform.Rotation = Mathx.Euler(0, 20, 0);
         foreach (var m in new[] { player, spouse, child }) AddShadow(m);
 
-        var sparkle = new GameObject("Sparkles");
-        sparkle.Transform.Position = new Vector3(1.6f, terrain.SampleHeight(1.6f, 1.6f) + 0.4f, 1.6f);
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Loop = true; ps.Duration = 1f; ps.Burst = 4; ps.RateOverTime = 14; ps.Gravity = new Vector3(0, 0.4f, 0);
-        ps.Speed = new Vector2(0.2f, 0.6f); ps.ShapeRadius = 0.35f; ps.StartSize = new Vector2(0.06f, 0.14f);
-        ps.PlayOnAwake = true;
-        var burst = new GameObject("QuestBurst");
-        burst.Transform.Position = player.Transform.Position + new Vector3(0, 0.6f, 0);
-        var bp = burst.AddComponent<ParticleSystem>();
-        bp.Burst = 80; bp.Duration = 0.2f; bp.Speed = new Vector2(1.5f, 3.5f); bp.Gravity = new Vector3(0, -3, 0);
-        bp.StartColor = new Color(1f, 0.95f, 0.6f); bp.EndColor = new Color(0.6f, 0.8f, 1f, 0);
+        var find = new GameObject("Find");
+        find.Transform.Position = new Vector3(1.6f, terrain.SampleHeight(1.6f, 1.6f) + 0.4f, 1.6f);
+        ParticleEffects.Sparkles(find).Play();
+        var bp = ParticleEffects.Burst(player);
+        bp.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var poison = ParticleEffects.Poison(player);
+        poison.Transform.LocalPosition = new Vector3(0, 0.5f, 0.3f);
 
         var cam = new GameObject("Main Camera");
         var c = cam.AddComponent<Camera>();
@@ -142,12 +138,13 @@ public static class ForestDemoScene
 
         var driver = player.AddComponent<MouseKeyDriver>();
         driver.Burst = bp;
+        driver.Poison = poison;
         driver.Terrain = terrain;
         driver.Child = child.GetComponent<SkinnedMeshRenderer>();
         driver.Halo = AddHalo(spouse);
 
         var help = new GameObject("Help").AddComponent<ScreenLabel>();
-        help.Text = "Up/Down speed  Space jump  E eat  D drink  G dig  R ruin  F attack  H hurt  K die  L respawn\nB burst  1-3 grass  N snow  T see-through  O halo";
+        help.Text = "Up/Down speed  Space jump  E eat  D drink  G dig  R ruin  F attack  H hurt  K die  L respawn\nB burst  P poison  1-3 grass  N snow  T see-through  O halo";
         help.FontSize = 18;
         help.Position = new Vector2(12, 664);
         help.Color = new Color(1, 1, 1, 0.9f);
@@ -210,6 +207,7 @@ public static class ForestDemoScene
     sealed class MouseKeyDriver : Component
     {
         public ParticleSystem? Burst;
+        public ParticleSystem? Poison;
         public Terrain? Terrain;
         public SkinnedMeshRenderer? Child;
         public GameObject? Halo;
@@ -249,6 +247,7 @@ public static class ForestDemoScene
             if (i.GetKeyDown(Key.K)) anim.SetTrigger(MouseAnimations.Die);
             if (i.GetKeyDown(Key.L)) anim.SetTrigger(MouseAnimations.Respawn);
             if (i.GetKeyDown(Key.B)) Burst?.Play();
+            if (i.GetKeyDown(Key.P)) Poison?.Play();
             if (i.GetKeyDown(Key.N) && body != null)
             {
                 snowy = !snowy;
