@@ -46,6 +46,7 @@ public static class CottageScene
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
         PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
         Game.player.hud.PlayerHud.BuildGameHud(rt);
+        Game.framework.SceneMusicBuilder.House(rt);
         SceneKit.Marker("SceneChange_Forest", L.SpawnTransition + new Vector3(-3, 0, 0), markers.Transform, yaw: -90);
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", p, markers.Transform);

@@ -70,6 +70,7 @@ public static class ForestScene
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
         PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
         Game.player.hud.PlayerHud.BuildGameHud(rt);
+        Game.framework.SceneMusicBuilder.Forest(rt);
         SceneKit.Marker("SceneChange_Cottage", On(L.CottageRoadEnd), markers.Transform, yaw: 90);
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", On(p), markers.Transform);
