@@ -127,7 +127,8 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             finally { RestoreState(); }
         }
         labels.Clear();
-        rt.Walk(go => go.GetComponents(labels), false);
+        gatherLabels ??= go => go.GetComponents(labels);
+        rt.Walk(gatherLabels, false);
         foreach (var l in labels)
         {
             if (!l.Enabled) continue;
@@ -168,12 +169,13 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         // Gather.
         var sw = Stopwatch.StartNew();
         renderers.Clear(); shapes.Clear(); emitters.Clear(); transparent.Clear();
-        rt.Walk(go =>
+        gather ??= go =>
         {
             go.GetComponents(renderers);
             go.GetComponents(shapes);
             go.GetComponents(emitters);
-        }, false);
+        };
+        rt.Walk(gather, false);
         Stats.CullMilliseconds += sw.Elapsed.TotalMilliseconds;
 
         var phase = Stopwatch.StartNew();
@@ -330,6 +332,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Stats.Triangles += g.IndexCount / 3;
     }
 
+    readonly Material shapeMaterial = new("Shape");
+    Action<GameObject>? gather, gatherLabels;
+
     void DrawShape(ShapeRenderer s)
     {
         if (!shapeMeshes.TryGetValue(s.Shape, out var mesh))
@@ -343,7 +348,8 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             }
             shapeMeshes[s.Shape] = mesh = b.Build(s.Shape.ToString());
         }
-        Use(new Material { Color = s.Color }, false, 1f);
+        shapeMaterial.Color = s.Color;
+        Use(shapeMaterial, false, 1f);
         var scale = s.Size;
         var model = Matrix4x4.CreateScale(scale) * s.Transform.LocalToWorld;
         DrawMesh(mesh, model, Color.White);
@@ -462,7 +468,9 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
     void DrawParticles(Camera cam)
     {
         // Emitters that are gone give their buffers back.
-        if (particleMeshes.Count > 0)
+        bool stale = false;
+        foreach (var k in particleMeshes.Keys) stale |= k.IsDestroyed || !emitters.Contains(k);
+        if (stale)
             foreach (var gone in particleMeshes.Keys.Where(k => k.IsDestroyed || !emitters.Contains(k)).ToList())
             {
                 particleMeshes[gone].Dispose();
