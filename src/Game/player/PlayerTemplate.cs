@@ -41,6 +41,29 @@ public static class PlayerTemplate
         public Vector3 cameraLookAt = new(0, 0.5f, 1f);
     }
 
+    /// <summary>
+    /// The player registry's scene data: a new game starts at level 1 on this curve. The first
+    /// levels come after a handful of meals; the spouse (from level 10) within the first hour of
+    /// play; past level 50 every level asks the same.
+    /// </summary>
+    public static void ConfigureRegistry(GameObject managersRoot)
+    {
+        var reg = managersRoot.GetComponentInChildren<PlayerManager>(includeInactive: true);
+        if (reg == null) return;
+        reg.levelingData = new LevelingData
+        {
+            curLevel = 1,
+            levelRanges =
+            {
+                new LevelingData.LevelRange(1, 4, 50),
+                new LevelingData.LevelRange(5, 9, 100),
+                new LevelingData.LevelRange(10, 19, 200),
+                new LevelingData.LevelRange(20, 49, 400),
+                new LevelingData.LevelRange(50, 100, 800),
+            },
+        };
+    }
+
     public static Template Create(Tuning? tuning = null)
     {
         var t = tuning ?? new Tuning();
@@ -81,7 +104,7 @@ public static class PlayerTemplate
         root.AddComponent<PlayerChildKeeper>();
         root.AddComponent<PlayerFamilyController>();
         root.AddComponent<PlayerQuest>();
-        root.AddComponent<PlayerSkin>();
+        var skin = root.AddComponent<PlayerSkin>();
         var brain = root.AddComponent<PlayerBrain>();
         var corrector = root.AddComponent<RotationCorrector>();
         corrector.center = center.Transform;
@@ -108,10 +131,43 @@ public static class PlayerTemplate
         Component.Destroy(model.GetComponent<Animator>());
         animator.Target = model.GetComponent<Rig>();
         var visual = model.AddComponent<PlayerVisualBody>();
+        AddSkins(skin, model);
         visual.teleporter = teleporter;
         visual.damageTaker = taker;
         visual.brain = brain;
         visual.move = move;
+    }
+
+    /// <summary>The skins' looks: the fur tinted per skin, Ghost faintly see-through with a soft halo.</summary>
+    static void AddSkins(PlayerSkin skin, GameObject model)
+    {
+        var plain = model.GetComponent<SkinnedMeshRenderer>()?.SharedMaterial ?? new Material("Mouse");
+        Material Tint(string name, Color c, bool seeThrough = false)
+        {
+            var m = plain.Clone();
+            m.Name = name;
+            m.Color = c;
+            m.Transparent = seeThrough;
+            return m;
+        }
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Simple, plain));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Laboratory, Tint("Laboratory", new Color(1.2f, 1.2f, 1.25f))));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Decorative, Tint("Decorative", new Color(1.05f, 0.8f, 0.95f))));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Gold, Tint("Gold", new Color(1.35f, 1.1f, 0.45f))));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Ghost, Tint("Ghost", new Color(0.85f, 0.95f, 1.2f, 0.55f), seeThrough: true)));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Gray, Tint("Gray", new Color(0.75f, 0.78f, 0.82f))));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Home, Tint("Home", new Color(1.1f, 0.95f, 0.8f))));
+        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Knight, Tint("Knight", new Color(0.7f, 0.75f, 0.85f))));
+        var halo = new GameObject(model.Runtime, "GhostHalo", model.Transform);
+        halo.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
+        halo.Transform.LocalScale = new Vector3(0.9f, 0.7f, 1.5f);
+        var b = new MeshBuilder { Color = new Color(0.6f, 0.8f, 1f, 0.35f) };
+        b.AddSphere(16, 10);
+        var look = halo.AddComponent<MeshRenderer>();
+        look.Mesh = b.Build("GhostHalo");
+        look.SharedMaterial = new Material("GhostHalo") { Additive = true };
+        halo.SetActive(false);
+        skin.ghostHalo = halo;
     }
 
     /// <summary>
@@ -145,7 +201,7 @@ public static class PlayerTemplate
         LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc, Tuning? tuning = null)
     {
         // A play scene started on its own (a developer's --scene) has no registry yet: give it one.
-        if (Managers.gameObject == null && markers.GameObject.Runtime.Find(Managers.ObjectName) == null) ManagersBuilder.Build();
+        if (Managers.gameObject == null && markers.GameObject.Runtime.Find(Managers.ObjectName) == null) ManagersBuilder.Build(configure: ConfigureRegistry);
         var go = new GameObject(markers.GameObject.Runtime, "PlayerSpawner", markers.Parent);
         var sp = go.AddComponent<PlayerSpawner>();
         sp.playerPrefab = Create(tuning);

@@ -26,7 +26,7 @@ public static class MenuScene
         GameLayers.Apply(rt);
         Lighting.SummerDay(RenderSettings.Of(rt));
         // The managers live for the whole run; coming back to the menu must not make a second set.
-        var managers = Managers.gameObject ?? ManagersBuilder.Build();
+        var managers = Managers.gameObject ?? ManagersBuilder.Build(configure: Game.player.PlayerTemplate.ConfigureRegistry);
         Backdrop(rt);
         Interface(rt, managers);
     }

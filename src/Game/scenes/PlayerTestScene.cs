@@ -40,7 +40,7 @@ public static class PlayerTestScene
     {
         var rt = Runtime.Current;
         EnsureLayers(rt);
-        if (rt.Find(Managers.ObjectName) == null) ManagersBuilder.Build(enableLoadSave: false);
+        if (rt.Find(Managers.ObjectName) == null) ManagersBuilder.Build(enableLoadSave: false, configure: PlayerTemplate.ConfigureRegistry);
 
         var rs = RenderSettings.Of(rt);
         rs.Sky = new SkyGradient

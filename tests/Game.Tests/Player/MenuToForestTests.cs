@@ -35,6 +35,7 @@ public sealed class MenuToForestTests : IDisposable
     {
         BootMenuAndPlay();
         Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal((1, 50f), (Managers.player.levelingData.curLevel, Managers.player.levelingData.maxExp));   // the scene's curve
         var spawn = game.Runtime.Find("SpawnPoint_Outside")!.Transform.Position;
         Assert.True(Vector3.Distance(new Vector3(spawn.X, 0, spawn.Z), new Vector3(Player.Transform.Position.X, 0, Player.Transform.Position.Z)) < 1);
         var move = Player.GetComponent<PlayerMove>()!;
