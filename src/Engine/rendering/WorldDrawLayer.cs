@@ -181,13 +181,14 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         var phase = Stopwatch.StartNew();
         foreach (var r in renderers)
         {
-            if (!r.Enabled || r is InstancedRenderer) continue;
+            if (!r.Enabled || r is InstancedRenderer || broken.Contains(r)) continue;
             var mat = r.SharedMaterial;
             if (mat == null) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
             if (mat.Transparent || mat.Additive) { transparent.Add((Vector3.DistanceSquared(b.Center, camPos), r)); continue; }
-            DrawRenderer(r, mat);
+            try { DrawRenderer(r, mat); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Broke(r, rt, e); }
         }
         foreach (var s in shapes)
         {
@@ -200,8 +201,11 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Flush();
         Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         foreach (var r in renderers)
-            if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null)
-                DrawInstanced(ir, frustum, camPos);
+            if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null && !broken.Contains(ir))
+            {
+                try { DrawInstanced(ir, frustum, camPos); }
+                catch (Exception e) when (e is not OutOfMemoryException) { Broke(ir, rt, e); }
+            }
 
         Stats.InstancedMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         // The sky after the opaque world: only the pixels still empty get shaded.
@@ -234,6 +238,15 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Rlgl.EnableDepthMask();
         Stats.ParticleMilliseconds = phase.Elapsed.TotalMilliseconds;
         Sweep();
+    }
+
+    // One bad renderer (a mesh the GPU refuses) is skipped from then on; the rest of the world still draws.
+    readonly HashSet<Renderer> broken = new();
+
+    void Broke(Renderer r, Runtime rt, Exception e)
+    {
+        broken.Add(r);
+        rt.Log.Error($"Not drawing '{r.GameObject.Name}': {e.Message}");
     }
 
     /// <summary>Switches to the shader variant a material needs and sets the material's values.</summary>
@@ -602,6 +615,7 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             if (g.Owner != null) g.Owner.Gpu = null;
             return true;
         });
+        broken.RemoveWhere(r => r.IsDestroyed);
         foreach (var key in instanceBuffers.Keys.Where(k => k.Item1.IsDestroyed).ToList())
         {
             if (instanceBuffers[key].Vbo != 0) Rlgl.UnloadVertexBuffer(instanceBuffers[key].Vbo);
