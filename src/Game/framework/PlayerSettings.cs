@@ -3,10 +3,13 @@ using Engine;
 
 namespace Game.framework;
 
-/// <summary>The interface size: moves the canvas scaler's reference resolution between two ends.</summary>
+/// <summary>
+/// The interface size: moves the reference resolution of the canvas scaler between two ends.
+/// Without a scaler of its own it sizes every screen interface, also those of scenes loaded later.
+/// </summary>
 public class UISizeSetting : Component
 {
-    public CanvasScaler? canvasScaler;                      // the UI root's scaler (scene data)
+    public CanvasScaler? canvasScaler;                      // scene data; none: every screen canvas
     public Vector2 minResolution = new(1920, 1080);         // size 0: the most room, the smallest widgets
     public Vector2 maxResolution = new(1280, 720);          // size 1: the layout as designed
 
@@ -16,17 +19,36 @@ public class UISizeSetting : Component
         set => Managers.settings.curUISize = value;
     }
 
-    protected override void Awake() => Managers.settings?.WhenLoaded(OnLoad);
+    protected override void Awake()
+    {
+        Managers.settings?.WhenLoaded(OnLoad);
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
 
     void OnLoad() => ChangeUISize(curUISize);
+
+    void OnSceneLoaded(Scene scene)
+    {
+        if (Managers.settings?.IsLoadingEnd == true) Apply(curUISize);
+    }
 
     public void ChangeUISize(float size)
     {
         curUISize = size;
-        if (canvasScaler == null) return;
-        canvasScaler.ReferenceResolution = new Vector2(
-            Mathx.Lerp(minResolution.X, maxResolution.X, size),
-            Mathx.Lerp(minResolution.Y, maxResolution.Y, size));
+        Apply(size);
+    }
+
+    void Apply(float size)
+    {
+        var resolution = new Vector2(Mathx.Lerp(minResolution.X, maxResolution.X, size), Mathx.Lerp(minResolution.Y, maxResolution.Y, size));
+        if (canvasScaler != null) { canvasScaler.ReferenceResolution = resolution; return; }
+        Runtime.Walk(go =>
+        {
+            if (go.GetComponent<CanvasScaler>() is { } scaler && go.GetComponent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenOverlay })
+                scaler.ReferenceResolution = resolution;
+        }, true);
     }
 }
 

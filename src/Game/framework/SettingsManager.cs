@@ -1,3 +1,4 @@
+using Engine;
 using Ondrix;
 
 namespace Game.framework;
@@ -28,10 +29,15 @@ public sealed class SettingsManager : DataManager
 
     public override void Init()
     {
-        // The settings that live as long as the manager sit on its own object unless the scene gives them.
-        languageSetting ??= GetComponent<LanguageSetting>() ?? GameObject.AddComponent<LanguageSetting>();
-        musicSetting ??= GetComponent<MusicSetting>() ?? GameObject.AddComponent<MusicSetting>();
-        if (GetComponent<JoystickSetting>() == null) GameObject.AddComponent<JoystickSetting>();
+        // The setting components sit on the manager's object, which lives for the whole run, so
+        // every scene gets the settings applied (the scenes' interfaces come and go).
+        languageSetting ??= Setting<LanguageSetting>();
+        musicSetting ??= Setting<MusicSetting>();
+        Setting<JoystickSetting>();
+        Setting<UISizeSetting>();
+        Setting<VolumeSetting>();
+        Setting<GrassSetting>();
+        Setting<FpsSetting>();
 
         // Texts read the language from here from now on.
         var self = this;
@@ -40,6 +46,8 @@ public sealed class SettingsManager : DataManager
         RegisterModule();
     }
 
-    /// <summary>The joystick's setting, kept beside the manager.</summary>
-    public JoystickSetting JoystickSetting => GetComponent<JoystickSetting>() ?? GameObject.AddComponent<JoystickSetting>();
+    /// <summary>One of the setting components kept beside the manager.</summary>
+    public T Setting<T>() where T : Component, new() => GetComponent<T>() ?? GameObject.AddComponent<T>();
+
+    public JoystickSetting JoystickSetting => Setting<JoystickSetting>();
 }

@@ -21,23 +21,11 @@ public static class SettingsWindowBuilder
     static readonly Color SliderFill = new(0.55f, 0.8f, 0.45f);
     static readonly Color CloseRed = new(0.72f, 0.3f, 0.24f);
 
-    /// <summary>The setting components under the root, made on first call.</summary>
-    public static PlayerSettingComponents SettingComponents(Transform uiRoot)
+    /// <summary>The setting components the window drives; they live beside the settings manager.</summary>
+    public static PlayerSettingComponents SettingComponents()
     {
-        var existing = uiRoot.GameObject.GetComponentInChildren<UISizeSetting>(includeInactive: true);
-        if (existing != null)
-        {
-            var at = existing.GameObject;
-            return new PlayerSettingComponents(existing, at.GetComponent<VolumeSetting>()!, at.GetComponent<GrassSetting>()!, at.GetComponent<FpsSetting>()!);
-        }
-        // Woken only once wired: each applies its value when it starts.
-        var go = new GameObject("Player Settings", uiRoot);
-        go.SetActive(false);
-        var size = go.AddComponent<UISizeSetting>();
-        size.canvasScaler = uiRoot.GameObject.GetComponent<CanvasScaler>();
-        var parts = new PlayerSettingComponents(size, go.AddComponent<VolumeSetting>(), go.AddComponent<GrassSetting>(), go.AddComponent<FpsSetting>());
-        go.SetActive(true);
-        return parts;
+        var m = Managers.settings;
+        return new PlayerSettingComponents(m.Setting<UISizeSetting>(), m.Setting<VolumeSetting>(), m.Setting<GrassSetting>(), m.Setting<FpsSetting>());
     }
 
     /// <summary>
@@ -48,7 +36,7 @@ public static class SettingsWindowBuilder
     {
         var rt = uiRoot.GameObject.Runtime;
         var icons = Icons.Of(rt);
-        var settings = SettingComponents(uiRoot);
+        var settings = SettingComponents();
         var manager = Managers.settings;
 
         var root = new GameObject(WindowName, uiRoot);

@@ -19,7 +19,7 @@ public sealed class SettingsTests : IDisposable
         var canvas = Ui.ScreenCanvas("UI", new Vector2(1280, 720));
         var window = SettingsWindowBuilder.Build(canvas.Transform);
         canvas.GameObject.AddComponent<UIInitializer>();
-        return (canvas.Transform, window, SettingsWindowBuilder.SettingComponents(canvas.Transform));
+        return (canvas.Transform, window, SettingsWindowBuilder.SettingComponents());
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public sealed class SettingsTests : IDisposable
         game.Boot(enableLoadSave: false);
         Settings.curMaxFps = 0f;
         var go = new GameObject(game.Runtime, "Rate");
-        go.AddComponent<FpsSetting>();
+        go.AddComponent<FpsSetting>(); // a second one, as a scene could hold
         Assert.Equal(30, game.Runtime.Time.TargetFrameRate);
         go.AddComponent<FrameRateUnlock>();
         game.Host.RunFrame();
@@ -179,7 +179,11 @@ public sealed class SettingsTests : IDisposable
         var s = Settings;
         Assert.Equal((true, SystemLanguage.Russian, 0.25f, 0.4f, 0.6f, JoystickType.Fixed, 0.5f, 0f),
             (s.isLanguageDetected, s.curLanguage, s.curUISize, s.curVolume, s.curGrass, s.curJoystickType, s.curMaxFps, s.curMusic));
-        var (root, reopened, parts) = BuildUi();
+        // The interface of a scene loaded later gets the size as well.
+        (Transform root, Window window, PlayerSettingComponents parts) ui = default;
+        game.Runtime.Scenes.Register("Next", _ => ui = BuildUi());
+        game.Runtime.Scenes.LoadImmediately("Next");
+        var (root, reopened, parts) = ui;
         Assert.Equal(45, game.Runtime.Time.TargetFrameRate);
         Assert.Equal(0.4f, AudioSystem.Of(game.Runtime).MasterVolume);
         Assert.Equal(Vector2.Lerp(parts.UISize.minResolution, parts.UISize.maxResolution, 0.25f), root.GameObject.GetComponent<CanvasScaler>()!.ReferenceResolution);
@@ -187,5 +191,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.4f, reopened.GetComponentInChildren<VolumePanel>()!.slider!.Value);
         Assert.Equal(SettingsColors.Pressed, reopened.GetComponentInChildren<MusicPanel>()!.disabledButton!.GetComponent<Image>()!.Color);
         Assert.Equal("Настройки", reopened.GetComponentsInChildren<Text>().First(t => t.Name == "Title Text").Value);
+    }
+
+    [Fact]
+    public void Menu_settings_button_opens_the_window_over_a_paused_game_and_its_close_returns_to_the_menu()
+    {
+        game.Runtime.Scenes.Register(Game.scenes.MenuScene.Name, Game.scenes.MenuScene.Build);
+        game.Runtime.Scenes.LoadImmediately(Game.scenes.MenuScene.Name);
+        var buttons = game.Runtime.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).ToList();
+        var menu = buttons.First(b => b.Name == "SettingsButton").GetComponentInParent<Window>()!;
+        Assert.True(menu.IsOpened);
+        buttons.First(b => b.Name == "SettingsButton").Click();
+        var settings = buttons.First(b => b.Name == "Close").GetComponentInParent<Window>(includeInactive: true)!;
+        Assert.True(settings.IsOpened && !menu.IsOpened);
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        Assert.Equal(Settings.curVolume, settings.GetComponentInChildren<VolumePanel>()!.slider!.Value);
+        buttons.First(b => b.Name == "Close").Click();
+        Assert.True(menu.IsOpened && !settings.IsOpened);
     }
 }
