@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The runtime's collision world: every enabled collider on an active object, in Jitter2
-/// dynamic trees (one for fixed geometry, one for what moves and for triggers). Reach it with <c>runtime.Physics()</c> (made on first use).
+/// dynamic trees (one for what has never moved, one for what moves). Reach it with <c>runtime.Physics()</c> (made on first use).
 /// <para>
 /// Colliders follow their transforms: a direct change of a collider's own transform (teleport)
 /// applies at once; a move through a parent is picked up at the next fixed step or by
@@ -27,8 +27,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int AllLayers = ~0;
 
-    // Two broad phases: fixed solid geometry, and everything that moves or is a trigger. Queries look
-    // in both; the trigger diff and layer masks can skip a whole tree. Pairs come from our own diff.
+    // Two broad phases: what has never moved, and what moves. Queries look in both (the second is
+    // usually small); the trigger diff can skip a whole tree by layer. Pairs come from our own diff.
     internal readonly DynamicTree statics = new((_, _) => false), movers = new((_, _) => false);
     int staticLayers, moverLayers; // layers present in each tree (as of the last sync)
     readonly int[] staticCount = new int[32], moverCount = new int[32];
@@ -152,7 +152,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         if (wasStatic) StaticVersion++;
     }
 
-    DynamicTree TreeFor(Collider c) => c.IsStatic ? statics : movers;
+    /// <summary>Shapes that have never moved (fixed geometry and still triggers) share one tree; the rest the other.</summary>
+    DynamicTree TreeFor(Collider c) => !c.moved && c.body == null && c is not CharacterController ? statics : movers;
 
     void AddToTree(Collider c)
     {

@@ -270,6 +270,16 @@ internal static class Tri
     public static bool Sweep<T>(in TriangleSupport tri, in T q, in JQuaternion qo, in JVector qp, in JVector sweep, out JVector pa, out JVector pb, out JVector n, out float lambda) where T : ISupportMappable
     {
         var id = JQuaternion.Identity; var zero = JVector.Zero;
+        pa = pb = n = default; lambda = float.PositiveInfinity;
+        // A shape wholly on one side of the triangle's plane and not moving towards it can't hit it
+        // (a walker gliding over flat ground, or stepping up off it).
+        var face = JVector.Cross(tri.B - tri.A, tri.C - tri.A);
+        float toward = JVector.Dot(sweep, face);
+        var probe = toward >= 0 ? -face : face;
+        var local = JVector.ConjugatedTransform(probe, qo);
+        q.SupportMap(local, out var s);
+        float side = JVector.Dot(JVector.Transform(s, qo) + qp - tri.A, face);
+        if (toward >= 0 ? side > 0 : side < 0) return false;
         return NarrowPhase.Sweep(q, tri, qo, id, qp, zero, sweep, zero, out pa, out pb, out n, out lambda);
     }
 

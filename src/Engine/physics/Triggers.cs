@@ -63,15 +63,7 @@ public sealed partial class PhysicsWorld
         {
             var box = c.proxies[0].Box;
             for (int i = 1; i < c.proxies.Length; i++) box = JBoundingBox.CreateMerged(box, c.proxies[i].Box);
-            // A solid collider only pairs with triggers, and those all live with the movers.
-            int reach = GetLayerCollisionMask(c.go.Layer);
-            if (c.IsTrigger) QueryBoth(box, reach);
-            else
-            {
-                candidates.Clear();
-                var sink = new ProxySink { Buffer = candidates };
-                if (Reaches(movers, reach)) movers.Query(ref sink, box);
-            }
+            QueryBoth(box, GetLayerCollisionMask(c.go.Layer));
             int s = ++stamp;
             for (int i = 0; i < candidates.Count; i++)
             {
