@@ -206,7 +206,9 @@ public sealed class SettingsTests : IDisposable
         Assert.True(settings.IsOpened && !menu.IsOpened);
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
         Assert.Equal(Settings.curVolume, settings.GetComponentInChildren<VolumePanel>()!.slider!.Value);
+        settings.GetComponentInChildren<LanguagePanel>()!.ruButton!.Click();
         buttons.First(b => b.Name == "Close").Click();
         Assert.True(menu.IsOpened && !settings.IsOpened);
+        Assert.Equal("Играть", buttons.First(b => b.Name == "PlayButton").GetComponentInChildren<Text>()!.Value);
     }
 }
