@@ -34,6 +34,7 @@ public static class PlayerTemplate
         public float slopeLimit = 50f;
         // The body never tilts further than a walkable slope, so rock faces don't tip it over.
         public float rotateLimit = 50f;
+        public float forestHoleVolume = 0.3f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
         // The follow camera sits about four mouse lengths behind and high enough to look over the grass.
@@ -94,6 +95,8 @@ public static class PlayerTemplate
         move.jumpHeight = t.jumpHeight;
         move.gravity = t.gravity;
         move.maxFallSpeed = t.maxFallSpeed;
+        // The hole rooms are quiet: the forest's music drops to a third there.
+        root.AddComponent<PlayerAudio>().forestHoleVolume = t.forestHoleVolume;
         var taker = root.AddComponent<PlayerDamageTaker>();
         taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
         root.AddComponent<PlayerLeveling>();
