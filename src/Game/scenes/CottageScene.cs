@@ -44,8 +44,8 @@ public static class CottageScene
         SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
         SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-3, 0.2f, 0), markers.Transform, yaw: -90);
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
-        PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
-        Game.player.hud.PlayerHud.BuildGameHud(rt);
+        // The player's spawner and the HUD, with the exception window and the autosaver beside it.
+        PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
         Game.framework.SceneMusicBuilder.House(rt);
         SceneKit.Marker("SceneChange_Forest", L.SpawnTransition + new Vector3(-3, 0, 0), markers.Transform, yaw: -90);
         int i = 0;

@@ -68,8 +68,8 @@ public static class ForestScene
         SceneKit.Marker("SpawnPoint_Transition", On(L.SpawnTransition) + Vector3.UnitY * 0.2f, markers.Transform, yaw: -90);
         SceneKit.Marker("SpawnPoint_Outside", On(L.SpawnOutside) + Vector3.UnitY * 0.2f, markers.Transform, yaw: 200);
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
-        PlayerTemplate.AddSpawnerAtMarkers(markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
-        Game.player.hud.PlayerHud.BuildGameHud(rt);
+        // The player's spawner and the HUD, with the exception window and the autosaver beside it.
+        PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
         Game.framework.SceneMusicBuilder.Forest(rt);
         SceneKit.Marker("SceneChange_Cottage", On(L.CottageRoadEnd), markers.Transform, yaw: 90);
         int i = 0;

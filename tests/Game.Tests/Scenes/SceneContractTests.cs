@@ -30,6 +30,9 @@ public class SceneContractTests
         foreach (var layer in new[] { "Item", "Water", "RuinItem", "SpecialCheese", "AI", "PlayerHideTrigger", "Teleport", "ConstructionSite", "RepairSite", "NestConstructionSite", "Scaner", "Storage", "Nest", "ExploreArea", "Terrain", "Floor", "Player" })
             Assert.True(rt.Layers.NameToLayer(layer) >= 0, layer);
         Assert.NotNull(game.Runtime.Find("Managers")); // kept from the menu
+        Assert.Single(rt.FindObjectsOfType<Game.player.PlayerSpawner>());
+        Assert.Single(rt.FindObjectsOfType<Game.framework.Autosaver>());
+        Assert.Single(rt.FindObjectsOfType<Game.framework.ExceptionPanel>());
     }
 
     [Fact]
