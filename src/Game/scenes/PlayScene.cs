@@ -10,10 +10,12 @@ public static class PlayScene
 {
     public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc)
     {
+        // The spawner first: a scene started on its own gets its registry there.
+        PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc);
         var hud = PlayerHud.BuildGameHud(rt);
         var root = hud.Transform.Parent!.GameObject;
+        JoystickBuilder.Build(hud.GetComponent<RectTransform>()!, Managers.settings?.JoystickSetting);
         CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, null);
         new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
-        PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc);
     }
 }
