@@ -1,3 +1,7 @@
+using Game.holes;
+using Game.player;
+using Game.world;
+
 namespace Game.quests;
 
 /// <summary>What happened, for the quest in progress.</summary>
@@ -37,4 +41,33 @@ public class FloatQEA : QuestEventArgs
 {
     public float val;
     public FloatQEA(float val) => this.val = val;
+}
+
+/// <summary>What entered the hole store, and how much.</summary>
+public class CollectQEA : QuestEventArgs
+{
+    public ItemType type;
+    public int value;
+    public CollectQEA(ItemType type, int value) { this.type = type; this.value = value; }
+}
+
+/// <summary>The building that was built, upgraded or repaired.</summary>
+public class BuildingChangeQEA : QuestEventArgs
+{
+    public ConstructionType type;
+    public BuildingChangeQEA(ConstructionType type) => this.type = type;
+}
+
+/// <summary>The area the player just explored.</summary>
+public class ExploreQEA : QuestEventArgs
+{
+    public ExploreAreaId id;
+    public ExploreQEA(ExploreAreaId id) => this.id = id;
+}
+
+/// <summary>The kind of a creature that gave up the chase.</summary>
+public class AIQEA : QuestEventArgs
+{
+    public AIType type;
+    public AIQEA(AIType type) => this.type = type;
 }

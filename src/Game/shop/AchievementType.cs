@@ -1,3 +1,5 @@
+using Game.world;
+
 namespace Game.shop;
 
 /// <summary>What happened, for the achievements.</summary>
@@ -27,3 +29,11 @@ public enum AchievementType
 
 /// <summary>Payload of an achievement event; a missing payload is passed as null.</summary>
 public class AchievementEventArgs { }
+
+/// <summary>An item kind with a number of units (collected, or eaten).</summary>
+public class ItemAchievementEventArgs : AchievementEventArgs
+{
+    public ItemType type;
+    public int amount;
+    public ItemAchievementEventArgs(ItemType type, int amount) { this.type = type; this.amount = amount; }
+}
