@@ -118,7 +118,9 @@ public static class ForestDemoScene
         var child = MouseModel.Build(rt, MouseLook.Child, null, "Child");
         child.Transform.Position = new Vector3(-0.6f, terrain.SampleHeight(-0.6f, -1.0f), -1.0f);
         child.Transform.Rotation = Mathx.Euler(0, 20, 0);
-        foreach (var m in new[] { player, spouse, child }) AddShadow(m);
+        var shadowDisc = MakeDisc();
+        var shadowMat = new Material("Shadow") { Transparent = true, Unlit = true, Color = new Color(0.05f, 0.07f, 0.04f, 0.45f) };
+        foreach (var m in new[] { player, spouse, child }) AddShadow(m, shadowDisc, shadowMat);
 
         var find = new GameObject("Find");
         find.Transform.Position = new Vector3(1.6f, terrain.SampleHeight(1.6f, 1.6f) + 0.4f, 1.6f);
@@ -175,18 +177,15 @@ public static class ForestDemoScene
     }
 
     /// <summary>A soft dark disc under a mouse, so it stands on the ground rather than floats.</summary>
-    static void AddShadow(GameObject mouse)
+    static void AddShadow(GameObject mouse, Mesh disc, Material mat)
     {
         var go = new GameObject("Shadow", mouse.Transform);
         go.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         go.Transform.LocalScale = new Vector3(0.75f, 1, 1.25f);
         var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = ShadowDisc;
-        mr.SharedMaterial = ShadowMat;
+        mr.Mesh = disc;
+        mr.SharedMaterial = mat;
     }
-
-    static readonly Mesh ShadowDisc = MakeDisc();
-    static readonly Material ShadowMat = new("Shadow") { Transparent = true, Unlit = true, Color = new Color(0.05f, 0.07f, 0.04f, 0.45f) };
 
     static Mesh MakeDisc()
     {
