@@ -23,7 +23,10 @@ public sealed class MenuToForestTests : IDisposable
         Host.RunFrames(5);
         var play = game.Runtime.FindObjectOfType<PlayButton>();
         Assert.NotNull(play);
-        play!.Play();
+        // Pressed with the pointer, as a player would.
+        var rect = play!.GetComponent<RectTransform>()!;
+        var ui = rect.LocalToScreenPoint(rect.Rect.Center);   // interface space grows upwards, the pointer's downwards
+        Host.Input.Click(new System.Numerics.Vector2(ui.X, Host.Input.ScreenSize.Y - ui.Y));
         for (int i = 0; i < 200 && Managers.player.playerGO == null; i++) Host.RunFrame();
         Host.RunFrames(30);   // settle on the ground
     }
