@@ -42,7 +42,7 @@ public static class CottageScene
 
         var markers = SceneKit.Group("Markers");
         SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
-        SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-3, 0.2f, 0), markers.Transform, yaw: -90);
+        SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-11, 0.2f, 0), markers.Transform, yaw: -90); // room for the camera behind
         SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
         PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);

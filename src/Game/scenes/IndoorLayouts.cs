@@ -86,7 +86,7 @@ public sealed class CottageLayout
 
         // The gap in the bedroom's skirting board that leads to the house hole.
         HoleGap = new Vector3(155, 0, 10);
-        SpawnTransition = new Vector3(4, 0, 22); // just inside the back door of the kitchen
+        SpawnTransition = new Vector3(11, 0, 30); // inside the kitchen, far enough from the wall for the camera behind
 
         FoodPlaces.AddRange(new[] { new Vector3(22, 7.5f, 20), new Vector3(10, 9f, 40), new Vector3(80, 4f, 25), new Vector3(30, 0, 30), new Vector3(95, 0, 15) });
         MaterialPlaces.AddRange(new[] { new Vector3(60, 0, 10), new Vector3(120, 0, 8), new Vector3(140, 5f, 20), new Vector3(104, 12.3f, 4) });
