@@ -40,6 +40,8 @@ public static class PlayerTemplate
         // The follow camera sits about four mouse lengths behind and high enough to look over the grass.
         public Vector3 cameraOffset = new(0, 2.8f, -4.6f);
         public Vector3 cameraLookAt = new(0, 0.5f, 1f);
+        // Walls, furniture and floors hide the mouse as well as the ground does (the cottage, the hole rooms).
+        public string[] cameraBlockers = { "Terrain", "Floor", "Obstacle" };
     }
 
     /// <summary>
@@ -128,6 +130,7 @@ public static class PlayerTemplate
         var follow = camGo.AddComponent<PlayerCamera>();
         follow.playerTeleporter = teleporter;
         follow.playerCameraPos = anchor.Transform;
+        follow.maskLayers = t.cameraBlockers;
 
         var model = MouseModel.Build(rt, MouseLook.Player, root.Transform, "PlayerVisualBody");
         // The root's animator poses the detached model; the model's own one is not needed.
