@@ -15,7 +15,9 @@ public static class PlayScene
         var hud = PlayerHud.BuildGameHud(rt);
         var root = hud.Transform.Parent!.GameObject;
         JoystickBuilder.Build(hud.GetComponent<RectTransform>()!, Managers.settings?.JoystickSetting);
-        CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, null);
+        // Started on its own, the scene has just built its registry, still asleep: find it by name.
+        var managers = Managers.gameObject ?? rt.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == Managers.ObjectName);
+        CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, managers);
         new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
     }
 }
