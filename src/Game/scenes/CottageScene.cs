@@ -38,7 +38,7 @@ public static class CottageScene
         gr.Mesh = SceneKit.UnitBox;
         gr.SharedMaterial = new Material("Gap") { Color = new Color(0.03f, 0.02f, 0.02f), Unlit = true };
 
-        HoleRooms.Build("HouseHole", HoleOrigin, world.Transform);
+        HoleRooms.Build("HouseHole", HoleOrigin, world.Transform, HoleRooms.Places.House, L.HoleGap + new Vector3(-1.5f, 0, 0), L.HoleGap + new Vector3(-11, 0, 0), -90);
 
         var markers = SceneKit.Group("Markers");
         SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
@@ -47,7 +47,8 @@ public static class CottageScene
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
         PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
         Game.framework.SceneMusicBuilder.House(rt);
-        SceneKit.Marker("SceneChange_Forest", L.SpawnTransition + new Vector3(-3, 0, 0), markers.Transform, yaw: -90);
+        SceneKit.Marker("SceneChange_Forest", new Vector3(3, 0, 22), markers.Transform, yaw: -90);
+        ForestScene.SceneChangeVolume(new Vector3(3, 0, 22), world.Transform); // the kitchen's back door
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", p, markers.Transform);
         i = 0;

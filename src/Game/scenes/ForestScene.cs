@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.content;
+using Game.holes;
 using Game.player;
 
 namespace Game.scenes;
@@ -62,7 +63,7 @@ public static class ForestScene
         BuildWater(L, winter, world.Transform, Ground);
         BuildPlants(L, winter, world.Transform, terrain, R);
         BuildHoleMouth(L, world.Transform, On);
-        HoleRooms.Build("ForestHole", HoleOrigin, world.Transform);
+        HoleRooms.Build("ForestHole", HoleOrigin, world.Transform, HoleRooms.Places.Forest, On(L.HoleMouth), On(L.SpawnOutside), 200);
 
         var markers = SceneKit.Group("Markers");
         SceneKit.Marker("SpawnPoint_Transition", On(L.SpawnTransition) + Vector3.UnitY * 0.2f, markers.Transform, yaw: -90);
@@ -72,6 +73,7 @@ public static class ForestScene
         PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
         Game.framework.SceneMusicBuilder.Forest(rt);
         SceneKit.Marker("SceneChange_Cottage", On(L.CottageRoadEnd), markers.Transform, yaw: 90);
+        SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
         int i = 0;
         foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", On(p), markers.Transform);
         i = 0;
@@ -107,6 +109,17 @@ public static class ForestScene
         View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
         SceneCamera.Add(hole + new Vector3(7, 1.6f, -9), hole + new Vector3(0, 1.2f, 2));
         Navigation.Add(NavSettings, links: null);
+    }
+
+    /// <summary>Where the road leaves for the other scene: standing here offers the journey.</summary>
+    public static void SceneChangeVolume(Vector3 at, Transform parent)
+    {
+        var go = new GameObject("SceneChangeTrigger", parent) { Layer = GameLayers.Teleport };
+        go.Transform.Position = at + new Vector3(0, 1.5f, 0);
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(6, 3, 10);
+        go.AddComponent<SceneChangeTrigger>();
     }
 
     /// <summary>A named viewpoint looking at a point.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.content;
+using Game.holes;
+using Game.player;
 
 namespace Game.scenes;
 
@@ -9,7 +11,18 @@ public static class HoleRooms
 {
     public static HoleLayout Layout(Vector3 origin) => new(origin);
 
-    public static HoleLayout Build(string name, Vector3 origin, Transform parent)
+    /// <summary>The locations of one hole's rooms and of the place outside its entrance.</summary>
+    public readonly record struct Places(LocationType Outside, LocationType Lobby, LocationType Storage, LocationType Bedroom)
+    {
+        public static readonly Places Forest = new(LocationType.Forest, LocationType.ForestHole_Lobby, LocationType.ForestHole_Storage, LocationType.ForestHole_Bedroom);
+        public static readonly Places House = new(LocationType.House, LocationType.House_Lobby, LocationType.House_Storage, LocationType.House_Bedroom);
+    }
+
+    /// <summary>
+    /// Builds the rooms and their doors. <paramref name="entrance"/> is where the hole opens outside
+    /// and <paramref name="outsideArrival"/> where the player stands after leaving it.
+    /// </summary>
+    public static HoleLayout Build(string name, Vector3 origin, Transform parent, Places places, Vector3 entrance, Vector3 outsideArrival, float outsideYaw)
     {
         var layout = Layout(origin);
         var root = SceneKit.Group(name, parent);
@@ -26,15 +39,35 @@ public static class HoleRooms
             SceneKit.Marker(doorName + "_B", b, doors.Transform);
             DoorArch(doorName + "_ArchA", a, frame, doors.Transform, 90);
             DoorArch(doorName + "_ArchB", b, frame, doors.Transform, 90);
+            // Arrive a step into the room beyond, facing away from the door.
+            float into = MathF.Sign(b.X - a.X);
+            var far = doorName.EndsWith("Storage") ? places.Storage : places.Bedroom;
+            Door(doorName + "_TeleportA", a, b + new Vector3(into * 2.5f, 0, 0), into > 0 ? 90 : -90, far, doors.Transform);
+            Door(doorName + "_TeleportB", b, a - new Vector3(into * 2.5f, 0, 0), into > 0 ? -90 : 90, places.Lobby, doors.Transform);
         }
         SceneKit.Marker("ExitDoor", layout.ExitDoor, doors.Transform);
         DoorArch("ExitArch", layout.ExitDoor, frame, doors.Transform, 0);
+        Door("ExitTeleport", layout.ExitDoor, outsideArrival, outsideYaw, places.Outside, doors.Transform);
+        Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform);
         var sites = SceneKit.Group("Sites", root.Transform);
         SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
         SceneKit.Marker("StorageSite", layout.StorageSite, sites.Transform);
         int i = 0;
         foreach (var s in layout.BuildingSites) SceneKit.Marker($"BuildingSite_{i++}", s, sites.Transform);
         return layout;
+    }
+
+    /// <summary>A door's volume: standing in it offers the move to its arrival point.</summary>
+    static void Door(string name, Vector3 at, Vector3 arrival, float arrivalYaw, LocationType arrivalLocation, Transform parent)
+    {
+        var go = new GameObject(name, parent) { Layer = GameLayers.Teleport };
+        go.Transform.Position = at + new Vector3(0, 1.2f, 0);
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3, 2.4f, 3);
+        var tp = go.AddComponent<Teleport>();
+        tp.teleportOut = SceneKit.Marker("Arrival", arrival + new Vector3(0, 0.2f, 0), go.Transform, arrivalYaw).Transform;
+        tp.teleportOutLocation = arrivalLocation;
     }
 
     /// <summary>A dark opening with a wooden frame, standing on the floor where a door leads on.</summary>
