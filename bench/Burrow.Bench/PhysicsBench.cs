@@ -94,7 +94,16 @@ public class PhysicsBench
     /// <summary>Rolling ground, a few units of relief.</summary>
     public static float Height(float x, float z) => 2.5f * MathF.Sin(x * 0.031f) * MathF.Cos(z * 0.027f) + 0.8f * MathF.Sin(x * 0.17f + z * 0.11f);
 
-    [GlobalSetup]
+    /// <summary>The trigger benchmarks start with every volume moved once, so they sit with the movers.</summary>
+    [GlobalSetup(Targets = new[] { nameof(BareTriggerSweep), nameof(TriggerStep), nameof(TriggerStepStill) })]
+    public void SetupMoving()
+    {
+        Setup();
+        foreach (var t in triggers) t.Transform.Position += new Vector3(0.25f, 0, 0);
+        world.FixedStep(host.Runtime.Time.FixedDeltaTime);
+    }
+
+    [GlobalSetup(Targets = new[] { nameof(BareRayCast), nameof(Raycast), nameof(BareSphereCast), nameof(SphereCast), nameof(OverlapSphere), nameof(BareCapsuleSweep), nameof(Move) })]
     public void Setup()
     {
         host = BuildWorld(out var t, out walker);
@@ -119,8 +128,8 @@ public class PhysicsBench
 
     const int Mask = (1 << TerrainLayer) | (1 << PropLayer);
 
-    // A pre-filter as callers of the bare tree would write one: our glue's layer and trigger tests.
-    static bool BarePre(IDynamicTreeProxy p) => true;
+    // The least a caller of the bare tree writes: a layer test.
+    static bool BarePre(IDynamicTreeProxy p) => (Mask & (1 << ((Proxy)p).Owner.GameObject.Layer)) != 0;
     static readonly DynamicTree.RayCastFilterPre barePre = BarePre;
     static readonly DynamicTree.SweepCastFilterPre bareSweepPre = BarePre;
 
@@ -199,6 +208,14 @@ public class PhysicsBench
         flip = !flip;
         var offset = new Vector3(flip ? 0.5f : 0, 0, 0);
         for (int i = 0; i < triggers.Count; i++) triggers[i].Transform.Position = triggerHome[i] + offset;
+        world.FixedStep(host.Runtime.Time.FixedDeltaTime);
+        return world.TriggerPairCount;
+    }
+
+    /// <summary>A fixed step of the same world while nothing moves: the transform scan and an empty diff.</summary>
+    [Benchmark, BenchmarkCategory("TriggersStill")]
+    public int TriggerStepStill()
+    {
         world.FixedStep(host.Runtime.Time.FixedDeltaTime);
         return world.TriggerPairCount;
     }

@@ -74,7 +74,7 @@ public sealed class CharacterController : Collider
     {
         if (!IsActiveAndEnabled || world == null)
         {
-            Log.Warning($"Move called on an inactive character controller '{(GameObject.IsDestroyed ? "?" : Name)}'");
+            Log.Warning($"Move called on an inactive character controller '{Name}'");
             return CollisionFlags.None;
         }
         var w = world;
