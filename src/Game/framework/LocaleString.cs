@@ -63,9 +63,6 @@ public sealed class LocaleString
     /// <summary>Whether texts are shown in Russian now.</summary>
     public static bool IsRussian => languageSource() == SystemLanguage.Russian;
 
-    /// <summary>Like <see cref="SubscribeForChangeLanguage"/>, but silent while no language setting exists yet.</summary>
-    public static void SubscribeForChangeLanguageQuiet(Action callback) => changeLanguageSubscriber?.Invoke(callback);
-
     /// <summary>Back to a fresh run (tests).</summary>
     public static void Reset()
     {

@@ -165,17 +165,33 @@ public sealed class BilingualText : Component, IInitializableUI
     public string english = "";
     public string russian = "";
 
+    LanguageSetting? language;
+
     public void OnInitializeUI()
     {
         Refresh();
-        Ondrix.LocaleString.SubscribeForChangeLanguageQuiet(Refresh);
+        // The setting lives for the run; this text only as long as its scene.
+        language = Managers.gameObject != null ? Managers.settings.languageSetting : null;
+        if (language != null) language.ChangeLanguageEvent += Refresh;
     }
 
     protected override void OnEnable() => Refresh();
 
+    protected override void OnDestroy()
+    {
+        if (language != null) language.ChangeLanguageEvent -= Refresh;
+        language = null;
+    }
+
     void Refresh()
     {
-        if (IsDestroyed) return;
+        // A text that never woke (its window was never opened) gets no destroy call: drop out here.
+        if (IsDestroyed)
+        {
+            if (language != null) language.ChangeLanguageEvent -= Refresh;
+            language = null;
+            return;
+        }
         var text = GetComponent<Text>();
         if (text != null) text.Value = Ondrix.LocaleString.IsRussian ? russian : english;
     }

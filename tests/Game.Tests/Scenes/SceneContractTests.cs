@@ -86,6 +86,31 @@ public class SceneContractTests
     }
 
     [Fact]
+    public void Menu_texts_follow_a_language_change_and_stop_listening_with_their_scene()
+    {
+        using var game = new TestGame();
+        GameSetup.Register(game.Runtime);
+        game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
+        game.Host.RunFrames(2);
+        var rt = game.Runtime;
+        var play = rt.Find("PlayButton")!.GetComponentInChildren<Text>()!;
+        var language = Game.framework.Managers.settings.languageSetting!;
+        language.ChangeLanguage(Ondrix.SystemLanguage.Russian);
+        Assert.Equal("Играть", play.Value);
+        language.ChangeLanguage(Ondrix.SystemLanguage.English);
+        Assert.Equal("Play", play.Value);
+        // Texts of an unloaded scene must not stay on the run-long setting's list.
+        int Listeners(bool destroyed) => ((Delegate?)typeof(Game.framework.LanguageSetting)
+            .GetField("ChangeLanguageEvent", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(language))?.GetInvocationList().Count(d => d.Target is BilingualText b && (b == null) == destroyed) ?? 0;
+        Assert.True(Listeners(destroyed: false) > 5);
+        rt.Scenes.LoadScene(ForestScene.SummerName);
+        game.Host.RunFrames(2);
+        language.ChangeLanguage(Ondrix.SystemLanguage.Russian);
+        Assert.Equal(0, Listeners(destroyed: true));
+    }
+
+    [Fact]
     public void An_exception_opens_the_exception_window_over_the_menu_and_stops_saving()
     {
         using var game = new TestGame();
