@@ -49,12 +49,75 @@ public static class HoleRooms
         DoorArch("ExitArch", layout.ExitDoor, frame, doors.Transform, 0);
         Door("ExitTeleport", layout.ExitDoor, outsideArrival, outsideYaw, places.Outside, doors.Transform);
         Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform);
+        Dress(root.Transform, layout);
         var sites = SceneKit.Group("Sites", root.Transform);
         SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
         SceneKit.Marker("StorageSite", layout.StorageSite, sites.Transform);
         int i = 0;
         foreach (var s in layout.BuildingSites) SceneKit.Marker($"BuildingSite_{i++}", s, sites.Transform);
         return layout;
+    }
+
+    static Mesh? root, pebble;
+
+    /// <summary>Roots through the ceiling, straw on the floor, a few pebbles: an underground home, not a box.</summary>
+    static void Dress(Transform parent, HoleLayout layout)
+    {
+        root ??= Cylinder(new Color(0.42f, 0.30f, 0.20f), 0.5f, 0.05f);
+        pebble ??= Pebble();
+        var straw = new Material("Straw") { MainTexture = WorldProps.Dirt(), Color = new Color(1.5f, 1.25f, 0.7f), TextureScale = new Vector2(3, 3) };
+        var dress = SceneKit.Group("Dressing", parent);
+        var roots = new GameObject("Roots", dress.Transform).AddComponent<InstancedRenderer>();
+        roots.Mesh = root;
+        roots.SharedMaterial = new Material("Root");
+        roots.CullDistance = 60;
+        var stones = new GameObject("Pebbles", dress.Transform).AddComponent<InstancedRenderer>();
+        stones.Mesh = pebble;
+        stones.SharedMaterial = new Material("Pebble");
+        stones.CullDistance = 60;
+        var rng = new Random(17);
+        float R() => (float)rng.NextDouble();
+        foreach (var room in new[] { layout.Lobby, layout.Storage, layout.Bedroom })
+        {
+            var size = room.Max - room.Min;
+            for (int i = 0; i < 7; i++)
+            {
+                var p = new Vector3(room.Min.X + 1.5f + R() * (size.X - 3), room.FloorY + HoleLayout.RoomHeight, room.Min.Y + 1.5f + R() * (size.Y - 3));
+                float len = 2f + R() * 3f;
+                roots.Add(p, Mathx.Euler(180 + (R() - 0.5f) * 30, R() * 360, 0), new Vector3(1, len, 1), Color.White);
+            }
+            for (int i = 0; i < 10; i++)
+            {
+                // Pebbles keep to the walls, where a mouse would have pushed them.
+                bool alongX = i % 2 == 0;
+                var p = alongX
+                    ? new Vector3(room.Min.X + 1 + R() * (size.X - 2), room.FloorY, i % 4 == 0 ? room.Min.Y + 0.5f : room.Max.Y - 0.5f)
+                    : new Vector3(i % 4 == 1 ? room.Min.X + 0.5f : room.Max.X - 0.5f, room.FloorY, room.Min.Y + 1 + R() * (size.Y - 2));
+                stones.Add(p, Mathx.Euler(0, R() * 360, 0), new Vector3(0.3f + R() * 0.4f), Color.White);
+            }
+            var patch = new GameObject(room.Name + "Straw", dress.Transform);
+            patch.Transform.Position = room.Center + new Vector3(0, 0.03f, 0);
+            patch.Transform.LocalScale = new Vector3(size.X * 0.22f, 1, size.Y * 0.18f);
+            var mr = patch.AddComponent<MeshRenderer>();
+            mr.Mesh = WorldProps.Disc(20);
+            mr.SharedMaterial = straw;
+        }
+    }
+
+    static Mesh Cylinder(Color c, float bottom, float top)
+    {
+        var b = new MeshBuilder { Color = c };
+        b.Place(Vector3.Zero, new Vector3(0.9f, 1, 0.9f));
+        b.AddCylinder(bottom, top, 6, caps: false);
+        return b.Build("Root");
+    }
+
+    static Mesh Pebble()
+    {
+        var b = new MeshBuilder { Color = new Color(0.48f, 0.45f, 0.42f) };
+        b.Place(new Vector3(0, 0.25f, 0), new Vector3(1, 0.6f, 0.8f));
+        b.AddSphere(6, 4);
+        return b.Build("Pebble");
     }
 
     /// <summary>A door's volume: standing in it offers the move to its arrival point.</summary>
