@@ -133,4 +133,43 @@ public class QueryTests
         floor.GetWorldTriangles(verts, idx);
         Assert.True(Vector3.Cross(verts[idx[1]] - verts[idx[0]], verts[idx[2]] - verts[idx[0]]).Y > 0);
     }
+
+    [Fact]
+    public void Queries_moves_and_steps_allocate_nothing_once_warm()
+    {
+        var host = World.Host();
+        var rt = host.Runtime;
+        World.Terrain(rt, 65, 64, (x, z) => MathF.Sin(x * 0.2f), new Vector3(-32, 0, -32));
+        for (int i = 0; i < 50; i++) World.Box(rt, "b" + i, new Vector3(i % 10 * 3 - 15, 1, i / 10 * 3 - 7), Vector3.One);
+        var trig = World.Add<SphereCollider>(rt, "t", Vector3.Zero);
+        trig.IsTrigger = true;
+        var cc = World.Walker(rt, new Vector3(0, 2, -20));
+        var phys = rt.Physics();
+        var cols = new Collider[16];
+        var hits = new RaycastHit[16];
+        void Work(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var o = new Vector3(i % 20 - 10, 5, i % 7 - 3);
+                phys.Raycast(o, new Vector3(0.3f, -1, 0.1f), out _, 20);
+                phys.RaycastNonAlloc(o, Vector3.UnitX, hits, 30);
+                phys.SphereCast(o, 0.3f, -Vector3.UnitY, out _, 10);
+                phys.OverlapSphereNonAlloc(o with { Y = 1 }, 2, cols);
+                phys.OverlapBoxNonAlloc(o with { Y = 1 }, Vector3.One, cols);
+                cc.Move(new Vector3(0.05f, -0.1f, 0.05f));
+                trig.Transform.Position = new Vector3(i % 5, 1, 0);
+                phys.FixedStep(0.02f);
+            }
+        }
+        Work(200);
+        // The narrow phase sets up its deep-penetration solver on first use on a thread: use it once.
+        var at = cc.Transform.Position;
+        cc.Transform.Position = new Vector3(-15, 0.2f, -7);
+        cc.Move(Vector3.Zero);
+        cc.Transform.Position = at;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Work(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
