@@ -18,7 +18,7 @@ public static class ForestScene
     // Tuning of the place, each with its reason.
     const int TerrainCells = 250;          // 2.6 units a cell: smooth hills, one mesh under the index limit
     const float TreeSize = 2f;             // plant meshes are sized for a small world; a mouse needs trees 20+ units tall
-    const float TreeCull = 220f;           // past the fog's reach
+    const float TreeCull = 170f;           // where the fog has swallowed nearly all of a tree
     const float PropCull = 120f;
     const float GrassCull = 45f;
     const int GrassTufts = 150_000;        // dense near home and along paths, sparser deep in the forest
