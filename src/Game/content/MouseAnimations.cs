@@ -99,14 +99,19 @@ public static class MouseAnimations
         TailSway(p, c.Clock * 2f + ph * 0.5f, 0.5f + walk);
     }
 
+    // Poses run every frame: their bone lists are made once.
+    static readonly string[] BackLegs = { MouseModel.LegBL, MouseModel.LegBR };
+    static readonly string[] FrontLegs = { MouseModel.LegFL, MouseModel.LegFR };
+    static readonly string[] AllLegs = { MouseModel.LegFL, MouseModel.LegFR, MouseModel.LegBL, MouseModel.LegBR };
+
     static void JumpPose(Pose p, in PoseContext c)
     {
         float t = c.Normalized;
         float crouch = t < 0.4f ? t / 0.4f : 1 - (t - 0.4f) / 0.6f;
         p.Move(MouseModel.Body, new(0, -0.08f * crouch + 0.05f * t, 0));
         p.Rotate(MouseModel.Body, -18 * t, 0, 0);
-        foreach (var leg in new[] { MouseModel.LegBL, MouseModel.LegBR }) p.Rotate(leg, 40 * t, 0, 0);
-        foreach (var leg in new[] { MouseModel.LegFL, MouseModel.LegFR }) p.Rotate(leg, -35 * t, 0, 0);
+        foreach (var leg in BackLegs) p.Rotate(leg, 40 * t, 0, 0);
+        foreach (var leg in FrontLegs) p.Rotate(leg, -35 * t, 0, 0);
         TailSway(p, 0, 0);
         p.Rotate(MouseModel.Tail1, 20 * t, 0, 0);
     }
@@ -194,7 +199,7 @@ public static class MouseAnimations
         float e = t * t * (3 - 2 * t);
         p.Move(MouseModel.Body, new(0.05f * e, -0.18f * e, 0));
         p.Rotate(MouseModel.Body, 0, 0, 88 * e);
-        foreach (var leg in new[] { MouseModel.LegFL, MouseModel.LegFR, MouseModel.LegBL, MouseModel.LegBR }) p.Rotate(leg, 0, 0, -25 * e);
+        foreach (var leg in AllLegs) p.Rotate(leg, 0, 0, -25 * e);
         p.Rotate(MouseModel.Head, 10 * e, 0, 10 * e);
         p.Rotate(MouseModel.EarL, -30 * e, 0, 0); p.Rotate(MouseModel.EarR, -30 * e, 0, 0);
         TailSway(p, 0, 0);
