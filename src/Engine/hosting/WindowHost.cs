@@ -170,14 +170,17 @@ public sealed class RaylibInput : IInputBackend
 {
     static readonly int[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToArray();
 
+    static bool Held(Raylib_cs.MouseButton b) => Raylib.IsMouseButtonDown(b) || Raylib.IsMouseButtonPressed(b);
+
     public void Poll(InputFrame frame)
     {
-        foreach (var k in keys) frame.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        // A tap that went down and up between two frames still counts as held for one frame.
+        foreach (var k in keys) frame.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k) || Raylib.IsKeyPressed((KeyboardKey)k);
         var m = Raylib.GetMousePosition();
         frame.MousePosition = new System.Numerics.Vector2(m.X, m.Y);
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        frame.MouseButtons[0] = Held(Raylib_cs.MouseButton.Left);
+        frame.MouseButtons[1] = Held(Raylib_cs.MouseButton.Right);
+        frame.MouseButtons[2] = Held(Raylib_cs.MouseButton.Middle);
         frame.Wheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
