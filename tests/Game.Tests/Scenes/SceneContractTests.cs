@@ -63,13 +63,20 @@ public class SceneContractTests
         Assert.Equal(new Vector2(650, 650), terrain.Size);
     }
 
-    [Fact]
-    public void Menu_opens_its_window_and_the_help_window_opens_over_it_and_closes_back()
+    /// <summary>A fresh run started at the menu, as the game starts.</summary>
+    static TestGame StartAtMenu()
     {
-        using var game = new TestGame();
+        var game = new TestGame();
         GameSetup.Register(game.Runtime);
         game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
         game.Host.RunFrames(2);
+        return game;
+    }
+
+    [Fact]
+    public void Menu_opens_its_window_and_the_help_window_opens_over_it_and_closes_back()
+    {
+        using var game = StartAtMenu();
         var rt = game.Runtime;
         var menu = rt.Find("MenuWindow")!.GetComponent<Game.framework.Window>()!;
         Assert.True(menu.IsOpened);
@@ -88,10 +95,7 @@ public class SceneContractTests
     [Fact]
     public void Menu_texts_follow_a_language_change_and_stop_listening_with_their_scene()
     {
-        using var game = new TestGame();
-        GameSetup.Register(game.Runtime);
-        game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
-        game.Host.RunFrames(2);
+        using var game = StartAtMenu();
         var rt = game.Runtime;
         var play = rt.Find("PlayButton")!.GetComponentInChildren<Text>()!;
         var language = Game.framework.Managers.settings.languageSetting!;
@@ -113,10 +117,7 @@ public class SceneContractTests
     [Fact]
     public void An_exception_opens_the_exception_window_over_the_menu_and_stops_saving()
     {
-        using var game = new TestGame();
-        GameSetup.Register(game.Runtime);
-        game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
-        game.Host.RunFrames(2);
+        using var game = StartAtMenu();
         var rt = game.Runtime;
         var window = rt.Scenes.ActiveScene.Roots.First(r => r.Name == "UI").Transform.Find("ExceptionWindow")!.GameObject.GetComponent<Game.framework.Window>()!;
         Assert.False(window.IsOpened);
