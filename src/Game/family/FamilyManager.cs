@@ -7,7 +7,7 @@ namespace Game.family;
 public sealed class FamilyManager : DataManager
 {
     public LocationType familyLocation = LocationType.Forest;  // side of the family's hole: Forest or House
-    public readonly LocationType forestMask = (LocationType)15;
+    public readonly LocationType forestMask = LocationMasks.ForestSide;
     public int foodForLove = 50;                // food units brought for full love
     public int res1ForLove = 5;                 // first material for full love
     public int res2ForLove = 5;                 // second material for full love

@@ -19,7 +19,7 @@ public class PlayerFamilyController : Component
     public event Action? SummonEvent;
     public event Action? UnsummonEvent;
     public event Action? DrinkAbilityEvent;
-    public readonly LocationType outsideMask = LocationType.Forest | LocationType.House;
+    public readonly LocationType outsideMask = LocationMasks.Outside;
     public bool tempChildSummonState;
     public bool tempWifeSummonState;
     public bool isWifeSummoned;

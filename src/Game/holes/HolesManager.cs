@@ -55,9 +55,9 @@ public sealed class HolesManager : DataManager
 
     public List<StorageRes> storageResources = new();               // scene data: one entry per storable kind
     public List<StorageRes> storageFood = new();                    // the food entries of the store, same objects
-    public ItemType foodMask = (ItemType)1827;
-    public ItemType forestFoodMask = (ItemType)35;
-    public ItemType houseFoodMask = (ItemType)1792;
+    public ItemType foodMask = ItemMasks.Food;
+    public ItemType forestFoodMask = ItemMasks.ForestFood;
+    public ItemType houseFoodMask = ItemMasks.HouseFood;
     public List<BuildingUpgradeState> buildingsUpgradeState = new(); // scene data: one entry per building
     public List<RepairableState> repairableState = new();           // built by Init
 

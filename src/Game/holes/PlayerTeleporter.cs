@@ -30,7 +30,7 @@ public class PlayerTeleporter : Component, ITriggerHandler
         set { if (Registry != null) Registry.CurLocation = value; }
     }
 
-    public LocationType ForestMask => Registry?.forestMask ?? (LocationType)15;
+    public LocationType ForestMask => Registry?.forestMask ?? LocationMasks.ForestSide;
     public SeasonType CurSeason => Managers.season?.curSeason ?? SeasonType.Summer;
     public string SummerForestScene => Managers.season?.SummerForestScene ?? "Test";
     public string WinterForestScene => Managers.season?.WinterForestScene ?? "Test Winter";

@@ -10,7 +10,7 @@ public class PlayerAudio : Component
     public PlayerTeleporter? myTeleporter;  // scene data
     public float forestHoleVolume = 0.3f;   // scene data
     public float tempVolume = 1;            // the volume to restore
-    public LocationType forestHoleMask = (LocationType)14;
+    public LocationType forestHoleMask = LocationMasks.ForestHole;
 
     public void Init()
     {

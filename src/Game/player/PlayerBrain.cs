@@ -70,6 +70,13 @@ public class PlayerBrain : Component
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, GameObject);
     }
 
+    // Told once, when the announced player object goes, so what bound to it lets go.
+    protected override void OnDestroy()
+    {
+        if (!isFirstStart)
+            Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_DESTROY, GameObject, MessengerMode.DONT_REQUIRE_LISTENER);
+    }
+
     /// <summary>The movement commands; the action commands join here as their components arrive.</summary>
     protected virtual void BuildCommands()
     {

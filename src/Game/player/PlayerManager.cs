@@ -13,8 +13,8 @@ public sealed class PlayerManager : DataManager
     public event Action<GameObject>? PlayerSpawnEvent;  // a new player object has started
     public event Action<GameObject>? PlayerDestroyEvent;
     public LocationType curLocation = LocationType.Forest;
-    public readonly LocationType forestMask = (LocationType)15;
-    public readonly LocationType houseMask = (LocationType)240;
+    public readonly LocationType forestMask = LocationMasks.ForestSide;
+    public readonly LocationType houseMask = LocationMasks.HouseSide;
     public LocationType visitedLocations = LocationType.Forest;
     public bool isSceneTransition;                      // the next spawn uses the transition point
     public event Action? SceneChangeStartEvent;         // the player starts leaving for the other scene
@@ -24,7 +24,7 @@ public sealed class PlayerManager : DataManager
     public float curCheerfulPercent = 1f;
     public float curHeatPercent = 1f;
     public float drinkAbilityCooldown;                  // seconds since the last drink; not saved
-    public readonly ExploreAreaId forestExploreAreaMask = (ExploreAreaId)62;
+    public readonly ExploreAreaId forestExploreAreaMask = ExploreAreaMasks.Forest;
     public Dictionary<ExploreAreaId, bool> exploredAreas = new();
     public int curLoadingAdvice;                        // index of the loading screen's next advice
 
@@ -54,8 +54,8 @@ public sealed class PlayerManager : DataManager
 
     public LocationType VisitedLocations => visitedLocations;
     public bool IsPlayerInForest => (curLocation & forestMask) != 0;
-    public bool IsForestHoleVisited => (visitedLocations & forestMask & ~LocationType.Forest) != 0;
-    public bool IsHouseHoleVisited => (visitedLocations & houseMask & ~LocationType.House) != 0;
+    public bool IsForestHoleVisited => (visitedLocations & LocationMasks.ForestHole) != 0;
+    public bool IsHouseHoleVisited => (visitedLocations & LocationMasks.HouseHole) != 0;
 
     public bool IsForestExplored => AllExplored(forest: true);
     public bool IsHouseExplored => AllExplored(forest: false);

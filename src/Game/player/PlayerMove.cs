@@ -46,9 +46,9 @@ public class PlayerMove : Component
 
     static PlayerManager? Registry => Managers.player;
     public LocationType CurLocation => Registry?.curLocation ?? LocationType.Forest;
-    public LocationType ForestMask => Registry?.forestMask ?? (LocationType)15;
+    public LocationType ForestMask => Registry?.forestMask ?? LocationMasks.ForestSide;
     bool ForestSide => (CurLocation & ForestMask) != 0;
-    bool IsInHouse => (CurLocation & (Registry?.houseMask ?? (LocationType)240)) != 0;
+    bool IsInHouse => (CurLocation & (Registry?.houseMask ?? LocationMasks.HouseSide)) != 0;
 
     public float RotSpeed => isFloorReduced ? rotSpeed * rotSpeedMod : rotSpeed;
 

@@ -27,6 +27,10 @@ public static class GameLayers
     public const int Family = 25;
     public const int Obstacle = 26;
 
+    public const int GroundMask = (1 << Terrain) | (1 << Floor);
+    /// <summary>What the navigation mesh is built on: the ground and what stands on it.</summary>
+    public const int WalkableMask = GroundMask | (1 << Obstacle);
+
     public const string TagHole = "Hole";
     public const string TagHoleEnter = "HoleEnter";
     public const string TagWildWife = "WildWife";

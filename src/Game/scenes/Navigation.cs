@@ -9,7 +9,7 @@ public static class Navigation
     {
         var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
         surface.Settings = settings;
-        surface.LayerMask = (1 << GameLayers.Terrain) | (1 << GameLayers.Floor) | (1 << GameLayers.Obstacle);
+        surface.LayerMask = GameLayers.WalkableMask;
         if (links != null)
             foreach (var h in links) surface.AddLink(h.From, h.To, h.BothWays);
         return surface;

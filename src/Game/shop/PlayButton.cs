@@ -22,7 +22,7 @@ public class PlayButton : Component
     public string houseScene => Season?.HouseScene ?? "Building2";
     public SeasonType CurSeason => Season?.curSeason ?? SeasonType.Summer;
     public LocationType CurPlayerLoc => Managers.player?.curLocation ?? LocationType.Forest;
-    public LocationType ForestMask => Managers.player?.forestMask ?? (LocationType)15;
+    public LocationType ForestMask => Managers.player?.forestMask ?? LocationMasks.ForestSide;
     public bool isPlaySceneLoaded => Runtime.Scenes.ActiveSceneName != "Menu";
 
     public void Play()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.player;
 
 namespace Game.framework;
 
@@ -6,7 +7,7 @@ namespace Game.framework;
 /// The main theme: plays while the game window is open and pauses while another window covers it,
 /// the forest clip outside the cottage and the house clip in it.
 /// </summary>
-public class BackgroundMusic : Component
+public class BackgroundMusic : PlayerBoundComponent
 {
     public Window? windowGame;                       // the game HUD window (scene data)
     public AudioSource? audioSource;                 // the main camera's source, found at each player spawn
@@ -20,7 +21,7 @@ public class BackgroundMusic : Component
     protected override void OnDestroy()
     {
         if (windowGame != null) windowGame.ChangeStateEvent -= OnChangeGameState;
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawn;
+        base.OnDestroy();
     }
 
     void Init()
@@ -31,7 +32,7 @@ public class BackgroundMusic : Component
             windowGame.ChangeStateEvent += OnChangeGameState;
             OnChangeGameState(windowGame.IsOpened);
         }
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent += OnPlayerSpawn;
+        BindToPlayer();
     }
 
     public void OnChangeGameState(bool enabled)
@@ -42,7 +43,8 @@ public class BackgroundMusic : Component
         else if (audioSource != null && audioSource.IsPlaying) audioSource.Pause();
     }
 
-    public void OnPlayerSpawn(GameObject player)
+    /// <summary>Takes the main camera's source, which changes with each player.</summary>
+    protected override void OnBind(GameObject player)
     {
         var cam = Camera.MainOf(Runtime);
         if (cam == null) return;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.player;
 
 namespace Game.framework;
 
@@ -11,7 +12,7 @@ public sealed class AudioClipVolume
 }
 
 /// <summary>One-shot source for UI clicks and short jingles: the source on the main camera's first child.</summary>
-public class BackgroundSound : Component
+public class BackgroundSound : PlayerBoundComponent
 {
     public AudioSource? audioSource;
     public AudioClip? clickUISound; // scene data
@@ -20,15 +21,10 @@ public class BackgroundSound : Component
     protected override void Awake()
     {
         FindSource();
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent += OnPlayerSpawned;
+        BindToPlayer();
     }
 
-    protected override void OnDestroy()
-    {
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawned;
-    }
-
-    void OnPlayerSpawned(GameObject player) => FindSource();
+    protected override void OnBind(GameObject player) => FindSource();
 
     /// <summary>Looks the source up again (the camera changes with each player).</summary>
     public void FindSource()

@@ -16,7 +16,7 @@ public interface IAggressionState
 }
 
 /// <summary>The shared binding of a scene's music controller: the music setting and the first player it sees.</summary>
-public abstract class SceneMusicController : Component
+public abstract class SceneMusicController : PlayerBoundComponent
 {
     public bool isAggro;
     public IAggressionState? playerAggressor;
@@ -29,26 +29,27 @@ public abstract class SceneMusicController : Component
         musicSetting = Managers.settings?.musicSetting;
         if (musicSetting != null) musicSetting.ChangeMusicVolumeEvent += OnMusicStateChange;
         OnMusicStateChange();
-        var pm = Managers.player;
-        if (pm == null) return;
-        if (pm.playerGO != null) OnPlayerSpawned(pm.playerGO);
-        else pm.PlayerSpawnEvent += OnPlayerSpawned;
+        BindToPlayer();
     }
 
     protected override void OnDestroy()
     {
         if (musicSetting != null) musicSetting.ChangeMusicVolumeEvent -= OnMusicStateChange;
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawned;
-        if (playerAggressor != null) playerAggressor.AggressionChangeEvent -= OnAggroChange;
+        base.OnDestroy();
     }
 
     protected abstract void OnMusicStateChange();
 
-    protected virtual void OnPlayerSpawned(GameObject player)
+    protected override void OnBind(GameObject player)
     {
-        if (Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawned;
         playerAggressor = player.GetComponent<IAggressionState>();
         if (playerAggressor != null) playerAggressor.AggressionChangeEvent += OnAggroChange;
+    }
+
+    protected override void OnUnbind()
+    {
+        if (playerAggressor != null) playerAggressor.AggressionChangeEvent -= OnAggroChange;
+        playerAggressor = null;
     }
 
     void OnAggroChange()
@@ -75,29 +76,32 @@ public class ForestMusicController : SceneMusicController
     public float curRandVal;
     public float curCooldown;
     public float fadeDuration = 3f;
-    public LocationType outsideMask = (LocationType)17; // the forest and the cottage, outside a hole
+    public LocationType outsideMask = LocationMasks.Outside;
     public bool melodyIsPlay;
 
     PlayerTeleporter? teleporter;
+    Routine? calmTimer;
 
     protected override void OnMusicStateChange()
     {
         if (melodyIsPlay && !isAggro && melodyPlayer != null) melodyPlayer.SetVolume(Math.Clamp(CurMusic, 0f, melodyPlayer.MaxVolume), 0f);
     }
 
-    protected override void OnPlayerSpawned(GameObject player)
+    protected override void OnBind(GameObject player)
     {
-        base.OnPlayerSpawned(player);
+        base.OnBind(player);
         teleporter = player.GetComponent<PlayerTeleporter>();
         if (teleporter != null) teleporter.ChangeLocationEvent += OnChangeLocation;
         forestPlayer?.SetVolume(1f, 3f); // heard at spawn wherever the player is
-        StartCoroutine(CalmTimer());
+        StopCoroutine(calmTimer); // one calm timer at a time
+        calmTimer = StartCoroutine(CalmTimer());
     }
 
-    protected override void OnDestroy()
+    protected override void OnUnbind()
     {
-        base.OnDestroy();
+        base.OnUnbind();
         if (teleporter != null) teleporter.ChangeLocationEvent -= OnChangeLocation;
+        teleporter = null;
     }
 
     /// <summary>Counts calm seconds in whole steps; time spent in aggression does not count.</summary>

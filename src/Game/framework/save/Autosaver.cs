@@ -8,16 +8,14 @@ namespace Game.framework;
 /// Saves the main file at natural pauses, at most once per cooldown: when a window opens, or when
 /// the player moves between outside (forest, house) and a hole room.
 /// </summary>
-public class Autosaver : Component
+public class Autosaver : PlayerBoundComponent
 {
     public GameObject? canvas;                     // the UI root whose windows are watched (scene data)
     public float autosaveInterval = 300f;          // seconds between autosaves
     public List<Window> windows = new();
     public PlayerTeleporter? playerTP;
     public float CurAutosaveCooldown;              // counted in game time, so a pausing window stops it
-    public LocationType outsideMask = LocationType.Forest | LocationType.House;
-
-    PlayerManager? players;
+    public LocationType outsideMask = LocationMasks.Outside;
 
     protected override void Start()
     {
@@ -27,28 +25,18 @@ public class Autosaver : Component
                 windows.Add(w);
                 w.ChangeStateEvent += OnWindowChangeState;
             }
-        players = Managers.player;
-        if (players.playerGO != null) OnPlayerSpawned(players.playerGO);
-        players.PlayerSpawnEvent += OnPlayerSpawned;
+        BindToPlayer();
     }
 
-    // The registry outlives the scene; stop listening with it.
-    protected override void OnDestroy()
+    protected override void OnBind(GameObject player)
     {
-        if (players != null) players.PlayerSpawnEvent -= OnPlayerSpawned;
-        Unbind();
-    }
-
-    void OnPlayerSpawned(GameObject player)
-    {
-        Unbind();
         playerTP = player.GetComponent<PlayerTeleporter>();
         if (playerTP == null) { Log.Error("Null ref: Autosaver"); return; }
         playerTP.ChangeLocationEvent += OnChangeLocation;
         playerTP.ChangeSceneEvent += OnChangeLocation;
     }
 
-    void Unbind()
+    protected override void OnUnbind()
     {
         if (playerTP == null) return;
         playerTP.ChangeLocationEvent -= OnChangeLocation;

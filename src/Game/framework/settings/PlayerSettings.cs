@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.player;
 
 namespace Game.framework;
 
@@ -73,7 +74,7 @@ public class VolumeSetting : Component
 }
 
 /// <summary>The grass density of the active terrain; applied again at each player spawn, for each new scene.</summary>
-public class GrassSetting : Component
+public class GrassSetting : PlayerBoundComponent
 {
     public float minDetailDensity = 0.1f;
     public float maxDetailDensity = 0.5f;
@@ -87,13 +88,11 @@ public class GrassSetting : Component
     protected override void Awake()
     {
         if (Managers.settings == null) return;
-        var pm = Managers.player;
-        if (pm == null) { ChangeGrass(CurGrass); return; }
-        if (pm.playerGO != null) ChangeGrass(CurGrass);
-        pm.PlayerSpawnEvent += OnPlayerSpawned; // stays: each new play scene's terrain needs it
+        if (Managers.player == null) { ChangeGrass(CurGrass); return; }
+        BindToPlayer(); // each new play scene's terrain needs it again
     }
 
-    void OnPlayerSpawned(GameObject player) => ChangeGrass(CurGrass);
+    protected override void OnBind(GameObject player) => ChangeGrass(CurGrass);
 
     public void ChangeGrass(float grass)
     {

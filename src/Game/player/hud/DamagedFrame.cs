@@ -4,23 +4,15 @@ using Game.framework;
 namespace Game.player.hud;
 
 /// <summary>A red flash round the screen on every bite the player takes.</summary>
-public class DamagedFrame : Component, IInitializableUI, IWindowChild
+public class DamagedFrame : PlayerBoundComponent, IInitializableUI, IWindowChild
 {
     public Animation? animation;   // one clip on the frame image (scene data)
     public PlayerDamageTaker? damageTaker;
-    PlayerManager? registry;
 
-    public void OnInitializeUI()
-    {
-        registry = Managers.player;
-        if (registry == null) return;
-        if (registry.playerGO != null && !registry.playerGO.IsDestroyed) Bind(registry.playerGO);
-        registry.PlayerSpawnEvent += Bind;
-    }
+    public void OnInitializeUI() => BindToPlayer();
 
-    void Bind(GameObject player)
+    protected override void OnBind(GameObject player)
     {
-        if (damageTaker != null) damageTaker.TakeAttackDamageEvent -= OnHit;
         damageTaker = player.GetComponent<PlayerDamageTaker>();
         if (damageTaker == null)
         {
@@ -49,9 +41,9 @@ public class DamagedFrame : Component, IInitializableUI, IWindowChild
         if (!enabled) StopAndReset();
     }
 
-    protected override void OnDestroy()
+    protected override void OnUnbind()
     {
         if (damageTaker != null) damageTaker.TakeAttackDamageEvent -= OnHit;
-        if (registry != null) registry.PlayerSpawnEvent -= Bind;
+        damageTaker = null;
     }
 }

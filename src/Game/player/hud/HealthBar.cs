@@ -4,23 +4,15 @@ using Game.framework;
 namespace Game.player.hud;
 
 /// <summary>The HUD's health gauge of the current player; rebinds at every spawn.</summary>
-public class HealthBar : Component, IInitializableUI, IWindowChild
+public class HealthBar : PlayerBoundComponent, IInitializableUI, IWindowChild
 {
     public Ondrix.UI_Bar bar = new();   // scene data
     public PlayerDamageTaker? damageTaker;
-    PlayerManager? registry;
 
-    public void OnInitializeUI()
-    {
-        registry = Managers.player;
-        if (registry == null) return;
-        if (registry.playerGO != null && !registry.playerGO.IsDestroyed) Bind(registry.playerGO);
-        registry.PlayerSpawnEvent += Bind;
-    }
+    public void OnInitializeUI() => BindToPlayer();
 
-    void Bind(GameObject player)
+    protected override void OnBind(GameObject player)
     {
-        Unbind();
         damageTaker = player.GetComponent<PlayerDamageTaker>();
         if (damageTaker == null)
         {
@@ -33,7 +25,7 @@ public class HealthBar : Component, IInitializableUI, IWindowChild
         bar.SetValueInstant(Fraction);
     }
 
-    void Unbind()
+    protected override void OnUnbind()
     {
         if (damageTaker == null) return;
         damageTaker.restoreHealthEvent -= OnChange;
@@ -60,11 +52,5 @@ public class HealthBar : Component, IInitializableUI, IWindowChild
     {
         if (!enabled) bar.BreakAllActions();
         else if (damageTaker != null) bar.SetValueInstant(Fraction);
-    }
-
-    protected override void OnDestroy()
-    {
-        Unbind();
-        if (registry != null) registry.PlayerSpawnEvent -= Bind;
     }
 }
