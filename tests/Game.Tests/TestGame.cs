@@ -63,7 +63,7 @@ public sealed class TestGame : IDisposable
     public List<string> SaveLog() => Log
         .Select(e => e.Message)
         .Where(m => m.StartsWith("LoadSave", StringComparison.Ordinal) || m.StartsWith("Save (", StringComparison.Ordinal)
-                    || m == "save not finded" || m.Contains(": save variable", StringComparison.Ordinal)
+                    || m == LogLines.SaveNotFound || m.Contains(": save variable", StringComparison.Ordinal)
                     || m.Contains("load variable", StringComparison.Ordinal) || m.Contains("переменная", StringComparison.Ordinal))
         .ToList();
 

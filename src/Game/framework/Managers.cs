@@ -53,7 +53,7 @@ public static class Managers
         EnsureInit();
         gameObject = managersObject;
         var rt = managersObject.Runtime;
-        if (m_loadSave == null) rt.Log.Info("Managers not inited");
+        if (m_loadSave == null) rt.Log.Info(LogLines.ManagersNotInited);
         rt.DontDestroyOnLoad(managersObject);
     }
 
@@ -65,7 +65,7 @@ public static class Managers
         var root = rt.Find(ObjectName) ?? FindInScene(rt, ObjectName);
         if (root == null)
         {
-            rt.Log.Error("Nullref: Managers obj not finded");
+            rt.Log.Error(LogLines.ManagersObjectMissing);
             return;
         }
         m_loadSave = Fetch<LoadSaveManager>(root);
@@ -107,7 +107,7 @@ public static class Managers
     static T? Fetch<T>(GameObject root) where T : Component
     {
         var found = FindBelow<T>(root);
-        if (found == null) root.Runtime.Log.Error($"Nullref: Managers: {typeof(T).Name} not finded under \"{ObjectName}\"");
+        if (found == null) root.Runtime.Log.Error(LogLines.ManagerMissing(typeof(T).Name, ObjectName));
         return found;
 
         static TT? FindBelow<TT>(GameObject go) where TT : Component

@@ -66,7 +66,7 @@ public static class MessengerInternal
     {
         if (eventTable.ContainsKey(eventType)) return true;
         if (mode == MessengerMode.REQUIRE_LISTENER)
-            Runtime.CurrentOrNull?.Log.Info(string.Format("Broadcasting message {0} but no listener found.", eventType));
+            Runtime.CurrentOrNull?.Log.Info(LogLines.NoListener(eventType));
         return false;
     }
 

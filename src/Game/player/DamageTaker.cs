@@ -93,7 +93,7 @@ public class DamageTaker : Component, IRespawnable
     {
         if (amount < 0 || float.IsNaN(amount))
         {
-            Log.Error("Negative val: RestoreHealth()");
+            Log.Error(LogLines.NegativeRestore);
             return;
         }
         CurHealth = Math.Clamp(CurHealth + amount, 0, MaxHealth);

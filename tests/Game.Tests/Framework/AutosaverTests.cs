@@ -33,7 +33,7 @@ public class AutosaverTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    int Saves => game.Log.Count(e => e.Message == "Save (MainFile)");
+    int Saves => game.Log.Count(e => e.Message == LogLines.Saved("MainFile"));
 
     [Theory]
     [InlineData(299f, 0)]

@@ -1,5 +1,6 @@
 using Engine;
 using Ondrix;
+using Game.framework;
 
 namespace Game.Tests.Framework;
 
@@ -130,8 +131,8 @@ public class BarPanelTests
         var bar = new UI_Bar();
         Assert.False(bar.enabled);
         bar.SetValueSlowly(0.5f, null, 1);
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == "UI_Bar error: nullPointerException (MainBarObject)");
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == "UI_Bar error: nullPointerException (SetValueSlowly)");
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == LogLines.BarMissing("MainBarObject"));
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == LogLines.BarMissing("SetValueSlowly"));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class LoadScenarioTests : IDisposable
     static readonly string[] Modules =
         ["PlayerManager", "ItemsManager", "HolesManager", "FamilyManager", "QuestManager", "SettingsManager", "AdManager", "SkinManager", "ServiceManager"];
 
-    static IEnumerable<string> NotLoaded => Modules.Select(m => $"LoadSaveComponent: module {m} not loaded");
+    static IEnumerable<string> NotLoaded => Modules.Select(LogLines.ModuleNotLoaded);
 
     /// <summary>Writes a progress-filled save as both files, then starts a fresh run.</summary>
     void SaveGoodGame()
@@ -30,7 +30,7 @@ public sealed class LoadScenarioTests : IDisposable
     public void First_run_warns_once_per_module_and_the_first_save_writes_every_module()
     {
         game.Boot();
-        string[] expected = ["LoadSaveManager: local file don't exists", "save not finded", .. NotLoaded];
+        string[] expected = [LogLines.NoSaveFile, LogLines.SaveNotFound, .. NotLoaded];
         Assert.Equal(expected, game.SaveLog());
         Assert.False(Managers.loadSave.IsLoaded);
 
@@ -46,7 +46,7 @@ public sealed class LoadScenarioTests : IDisposable
     {
         SaveGoodGame();
         game.Restart();
-        Assert.Equal(["LoadSaveManager: Loaded from local  (MainFile)"], game.SaveLog());
+        Assert.Equal([LogLines.LoadedFrom("MainFile")], game.SaveLog());
         Assert.True(Managers.loadSave.IsLoaded);
         GameState.AssertFilled();
     }
@@ -56,7 +56,7 @@ public sealed class LoadScenarioTests : IDisposable
     {
         SaveGoodGame();
         game.Restart(configure: root => root.GetComponentInChildren<LoadSaveManager>(includeInactive: true)!.clearSave = true);
-        string[] expected = ["LoadSaveManager: local file don't exists", "save not finded", .. NotLoaded];
+        string[] expected = [LogLines.NoSaveFile, LogLines.SaveNotFound, .. NotLoaded];
         Assert.Equal(expected, game.SaveLog());
         Assert.Equal(0, Managers.quest.curSceneQuestCounter);
     }
@@ -69,8 +69,8 @@ public sealed class LoadScenarioTests : IDisposable
         File.WriteAllBytes(game.MainPath, corrupt);
         game.Restart();
         var log = game.SaveLog();
-        Assert.StartsWith("LoadSaveManager: Error on loading local (MainFile) the file is not a readable save", log[0]);
-        Assert.Equal("LoadSaveManager: Loaded from local  (BackupFile)", log[1]);
+        Assert.StartsWith(LogLines.LoadError("MainFile") + "the file is not a readable save", log[0]);
+        Assert.Equal(LogLines.LoadedFrom("BackupFile"), log[1]);
         Assert.True(Managers.loadSave.IsLoaded);
         GameState.AssertFilled();
 
@@ -88,9 +88,9 @@ public sealed class LoadScenarioTests : IDisposable
         File.WriteAllBytes(game.BackupPath, []);
         game.Restart();
         var log = game.SaveLog();
-        Assert.StartsWith("LoadSaveManager: Error on loading local (MainFile) ", log[0]);
-        Assert.StartsWith("LoadSaveManager: Error on loading local (BackupFile) ", log[1]);
-        Assert.Equal(["save not finded", .. NotLoaded], log.Skip(2));
+        Assert.StartsWith(LogLines.LoadError("MainFile"), log[0]);
+        Assert.StartsWith(LogLines.LoadError("BackupFile"), log[1]);
+        Assert.Equal([LogLines.SaveNotFound, .. NotLoaded], log.Skip(2));
         Assert.False(Managers.loadSave.IsLoaded);
         Assert.Equal(0, Managers.quest.curSceneQuestCounter);
 
@@ -189,8 +189,8 @@ public sealed class LoadScenarioTests : IDisposable
         File.WriteAllBytes(game.MainPath, bytes);
         game.Restart();
         var log = game.SaveLog();
-        Assert.True(log[0].StartsWith("LoadSaveManager: Error on loading local (MainFile) ", StringComparison.Ordinal), what + ": " + log[0]);
-        Assert.Equal("LoadSaveManager: Loaded from local  (BackupFile)", log[1]);
+        Assert.True(log[0].StartsWith(LogLines.LoadError("MainFile"), StringComparison.Ordinal), what + ": " + log[0]);
+        Assert.Equal(LogLines.LoadedFrom("BackupFile"), log[1]);
         Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);
         GameState.AssertFilled();
     }

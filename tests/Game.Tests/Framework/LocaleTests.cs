@@ -1,5 +1,6 @@
 using Engine;
 using Ondrix;
+using Game.framework;
 
 namespace Game.Tests.Framework;
 
@@ -224,7 +225,7 @@ public class LocaleTests : IDisposable
     [Fact]
     public void A_missing_key_gives_nothing_and_is_logged_once_per_key()
     {
-        int Logged(string key) => host.Runtime.Log.Recent.Count(e => e.Kind == LogKind.Error && e.Message == $"Nullref: LocaleString({key})");
+        int Logged(string key) => host.Runtime.Log.Recent.Count(e => e.Kind == LogKind.Error && e.Message == LogLines.MissingText(key));
 
         var a = new LocaleString("noSuchTxt");
         var b = new LocaleString("noSuchTxt");
@@ -247,7 +248,7 @@ public class LocaleTests : IDisposable
     public void Language_change_subscriptions_go_to_the_language_setting()
     {
         LocaleString.SubscribeForChangeLanguage(() => { });
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Error && e.Message == "Nullref: LocaleString, no language setting");
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Error && e.Message == LogLines.NoLanguageSetting);
 
         Action? changeLanguageEvent = null;
         LocaleString.changeLanguageSubscriber = cb => changeLanguageEvent += cb;

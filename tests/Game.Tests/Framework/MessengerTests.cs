@@ -15,7 +15,7 @@ public class MessengerTests : IDisposable
     {
         var go = new GameObject(host.Runtime, "player");
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, go);
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == "Broadcasting message PLAYER_SPAWNED but no listener found.");
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Log && e.Message == LogLines.NoListener("PLAYER_SPAWNED"));
         int before = host.Runtime.Log.Recent.Count;
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, go, MessengerMode.DONT_REQUIRE_LISTENER);
         Assert.Equal(before, host.Runtime.Log.Recent.Count);
@@ -38,7 +38,7 @@ public class MessengerTests : IDisposable
         Messenger<int>.RemoveListener("E", b);
         Assert.False(MessengerInternal.eventTable.ContainsKey("E"));
         Messenger<int>.Broadcast("E", 2);
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Message == "Broadcasting message E but no listener found.");
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Message == LogLines.NoListener("E"));
     }
 
     [Fact]

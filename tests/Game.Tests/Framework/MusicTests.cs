@@ -51,7 +51,7 @@ public sealed class MusicTests : IDisposable
         var trace = Trace();
         Player();
         game.Host.RunFrames(20);
-        Assert.Single(game.Log, e => e.Kind == LogKind.Error && e.Message == "Nullref: MusicPlayer(Music): empty playlist");
+        Assert.Single(game.Log, e => e.Kind == LogKind.Error && e.Message == LogLines.EmptyPlaylist("Music"));
         Assert.DoesNotContain(trace.Events, e => e.Kind == AudioEventKind.Play);
     }
 

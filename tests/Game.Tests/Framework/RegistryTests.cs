@@ -81,8 +81,8 @@ public sealed class RegistryTests : IDisposable
     {
         var stray = new GameObject("NotManagers");
         Managers.Init(stray);
-        Assert.Contains(game.Log, e => e.Kind == LogKind.Error && e.Message == "Nullref: Managers obj not finded");
-        Assert.Contains(game.Log, e => e.Kind == LogKind.Log && e.Message == "Managers not inited");
+        Assert.Contains(game.Log, e => e.Kind == LogKind.Error && e.Message == LogLines.ManagersObjectMissing);
+        Assert.Contains(game.Log, e => e.Kind == LogKind.Log && e.Message == LogLines.ManagersNotInited);
         Assert.Null(Managers.player);
         Assert.Same(game.Runtime.Scenes.PersistentScene, stray.Scene);
     }
@@ -121,9 +121,9 @@ public sealed class RegistryTests : IDisposable
         LoadSaveComponent.LoadSaveSubscribe("TestMan3", new object(), _ => calls++, []);
         LoadSaveComponent.LoadSaveSubscribe("TestMan4", new object(), _ => calls++, null);
         Assert.Equal(0, calls);
-        Assert.Contains("LoadSaveComponent: module PlayerManager. Subscribe error, this name already used", game.SaveLog());
-        Assert.Contains("LoadSaveComponent: module TestMan3. Subscribe error, null vars to  save", game.SaveLog());
-        Assert.Contains("LoadSaveComponent: module TestMan4. Subscribe error, null vars to  save", game.SaveLog());
+        Assert.Contains(LogLines.ModuleNameUsed("PlayerManager"), game.SaveLog());
+        Assert.Contains(LogLines.ModuleNoFields("TestMan3"), game.SaveLog());
+        Assert.Contains(LogLines.ModuleNoFields("TestMan4"), game.SaveLog());
     }
 
     [Fact]

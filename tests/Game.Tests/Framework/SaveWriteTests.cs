@@ -39,7 +39,7 @@ public sealed class SaveWriteTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(game.MainPath));
         var line = Assert.Single(game.SaveLog());
         Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", line);
-        Assert.DoesNotContain(game.Log, e => e.Message == "Save (MainFile)");
+        Assert.DoesNotContain(game.Log, e => e.Message == LogLines.Saved("MainFile"));
     }
 
     [Fact]
@@ -67,13 +67,13 @@ public sealed class SaveWriteTests : IDisposable
         game.Boot();
         game.Runtime.SendApplicationFocus(false);
         game.Runtime.SendApplicationPause(true);  // the same frame: one save
-        Assert.Single(game.SaveLog(), "Save (MainFile)");
+        Assert.Single(game.SaveLog(), LogLines.Saved("MainFile"));
         Assert.False(File.Exists(game.BackupPath));
 
         game.Host.RunFrame();
         game.Log.Clear();
         game.Runtime.Quit();
-        Assert.Equal(["Save (MainFile)", "Save (BackupFile)"], game.SaveLog());
+        Assert.Equal([LogLines.Saved("MainFile"), LogLines.Saved("BackupFile")], game.SaveLog());
         Assert.True(File.Exists(game.BackupPath));
     }
 

@@ -48,7 +48,7 @@ public class WindowTests
 
         settings.Open();
         settings.BackClose(true); // nothing remembered any more
-        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Error && e.Message == "Null ref: Window(settings): callbackWindow ");
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Kind == LogKind.Error && e.Message == LogLines.NullRef("Window(settings): callbackWindow "));
         Assert.False(settings.IsOpened);
     }
 

@@ -70,7 +70,7 @@ public class HealthTests : PlayerTestBase
         t.TakeDamage(null, 10, true);
         t.RestoreHealth(-1);
         Assert.Equal(0, events);
-        Assert.True(HasLog("Negative val: RestoreHealth()"));
+        Assert.True(HasLog(LogLines.NegativeRestore));
         t.RestoreHealth(30);  // at full health still announced
         Assert.Equal(2, events);
         Assert.Equal(100, t.CurHealth);

@@ -59,7 +59,7 @@ public class HudTests : PlayerTestBase
 
         var odd = new GameObject(rt, "not a mouse");
         Game.framework.Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, odd);
-        Assert.True(HasLog("Null ref: HealthBar"));
-        Assert.True(HasLog("Null ref: DamagedFrame"));
+        Assert.True(HasLog(LogLines.NullRef(nameof(HealthBar))));
+        Assert.True(HasLog(LogLines.NullRef(nameof(DamagedFrame))));
     }
 }

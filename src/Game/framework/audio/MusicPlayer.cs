@@ -43,7 +43,7 @@ public class MusicPlayer : Component
         if (!emptyLogged)
         {
             emptyLogged = true;
-            Log.Error(Audio == null ? "Nullref: MusicPlayer(" + Name + "): audio source" : "Nullref: MusicPlayer(" + Name + "): empty playlist");
+            Log.Error(Audio == null ? "Nullref: MusicPlayer(" + Name + "): audio source" : LogLines.EmptyPlaylist(Name));
         }
         return false;
     }

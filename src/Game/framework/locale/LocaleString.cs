@@ -1,4 +1,5 @@
 using Engine;
+using Game.framework;
 
 namespace Ondrix;
 
@@ -41,7 +42,7 @@ public sealed class LocaleString
                 if (localeValue == null)
                 {
                     if (reportedKeys.Add(key ?? ""))
-                        Runtime.CurrentOrNull?.Log.Error(string.Format("Nullref: LocaleString({0})", key));
+                        Runtime.CurrentOrNull?.Log.Error(LogLines.MissingText(key));
                     return "";
                 }
             }
@@ -54,7 +55,7 @@ public sealed class LocaleString
     {
         if (changeLanguageSubscriber == null)
         {
-            Runtime.CurrentOrNull?.Log.Error("Nullref: LocaleString, no language setting");
+            Runtime.CurrentOrNull?.Log.Error(LogLines.NoLanguageSetting);
             return;
         }
         changeLanguageSubscriber(callback);

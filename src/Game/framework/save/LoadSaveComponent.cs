@@ -42,12 +42,12 @@ public static class LoadSaveComponent
         foreach (var u in loadSaveUnits)
             if (u.saveName == _name)
             {
-                Log.Error("LoadSaveComponent: module " + _name + ". Subscribe error, this name already used");
+                Log.Error(LogLines.ModuleNameUsed(_name));
                 return;
             }
         if (_vars == null || _vars.Length == 0)
         {
-            Log.Error("LoadSaveComponent: module " + _name + ". Subscribe error, null vars to  save");
+            Log.Error(LogLines.ModuleNoFields(_name));
             return;
         }
         var unit = new LoadSaveUnit { vars = _vars, saveName = _name, classInst = _classInst, loadEvent = OnLoadComplete };
@@ -74,7 +74,7 @@ public static class LoadSaveComponent
         else
         {
             unit.loadEvent?.Invoke(false);
-            Log.Warning("LoadSaveComponent: module " + _name + " not loaded");
+            Log.Warning(LogLines.ModuleNotLoaded(_name));
         }
     }
 
@@ -87,13 +87,13 @@ public static class LoadSaveComponent
         loadedUnitsInfo = new();
         if (!loaded)
         {
-            Log.Error("save not finded");
+            Log.Error(LogLines.SaveNotFound);
             foreach (var u in waiting) u.loadEvent?.Invoke(false);
             return;
         }
         if (lsm?.dataTemp == null)
         {
-            Log.Error("save not finded");
+            Log.Error(LogLines.SaveNotFound);
             return;
         }
         data = lsm.dataTemp;

@@ -44,27 +44,27 @@ public sealed class LoadSaveManager : Component
         if (clearSave || (!mainExists && !File.Exists(backup)))
         {
             isLoaded = false;
-            Log.Warning("LoadSaveManager: local file don't exists");
+            Log.Warning(LogLines.NoSaveFile);
         }
         else if (mainExists && TryRead(main, out mainError))
         {
             isLoaded = true;
-            Log.Info("LoadSaveManager: Loaded from local  (MainFile)");
+            Log.Info(LogLines.LoadedFrom("MainFile"));
         }
         else
         {
             mainUnreadable = mainExists;
-            Log.Error("LoadSaveManager: Error on loading local (MainFile) " + mainError);
+            Log.Error(LogLines.LoadError("MainFile") + mainError);
             if (TryRead(backup, out var backupError))
             {
                 isLoaded = true;
-                Log.Info("LoadSaveManager: Loaded from local  (BackupFile)");
+                Log.Info(LogLines.LoadedFrom("BackupFile"));
             }
             else
             {
                 backupUnreadable = File.Exists(backup);
                 isLoaded = false;
-                Log.Error("LoadSaveManager: Error on loading local (BackupFile) " + backupError);
+                Log.Error(LogLines.LoadError("BackupFile") + backupError);
             }
         }
         isReady = true;
@@ -137,7 +137,7 @@ public sealed class LoadSaveManager : Component
                 unreadable = false;
             }
             AtomicFile.Write(path, bytes);
-            Log.Info($"Save ({label})");
+            Log.Info(LogLines.Saved(label));
         }
         catch (Exception e)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.framework;
 
 namespace Ondrix;
 
@@ -24,12 +25,12 @@ public sealed class UI_Bar
     {
         get
         {
-            if (MainBarObject == null) { Note("UI_Bar error: nullPointerException (MainBarObject)"); return false; }
+            if (MainBarObject == null) { Note(LogLines.BarMissing("MainBarObject")); return false; }
             return MainBarObject.ActiveSelf;
         }
         set
         {
-            if (MainBarObject == null) { Note("UI_Bar error: nullPointerException (MainBarObject)"); return; }
+            if (MainBarObject == null) { Note(LogLines.BarMissing("MainBarObject")); return; }
             MainBarObject.SetActive(value);
         }
     }
@@ -45,7 +46,7 @@ public sealed class UI_Bar
     public void SetValueSlowly(float value, Action? endAction, float speed)
     {
         if (value == 1f && CurValue == 1f) { endAction?.Invoke(); return; }
-        if (MainBarObject == null || mainFillImage == null) { Note("UI_Bar error: nullPointerException (SetValueSlowly)"); return; }
+        if (MainBarObject == null || mainFillImage == null) { Note(LogLines.BarMissing("SetValueSlowly")); return; }
         if (smootherCor != null)
         {
             if (animFillImage != null) animFillImage.FillAmount = 0;
@@ -60,7 +61,7 @@ public sealed class UI_Bar
         if (value == 1f && CurValue == 1f) { endAction?.Invoke(); return; }
         if (MainBarObject == null || mainFillImage == null || animFillImage == null)
         {
-            Note("UI_Bar error: nullPointerException (SetValueSlowlyBackground)");
+            Note(LogLines.BarMissing("SetValueSlowlyBackground"));
             return;
         }
         animFillImage.Enabled = true;

@@ -59,7 +59,7 @@ public class Window : Component
             }
             else
             {
-                Log.Error($"Null ref: Window({GameObject.Name}): callbackWindow ");
+                Log.Error(LogLines.NullRef($"Window({GameObject.Name}): callbackWindow "));
             }
         }
         ChangeStateEvent?.Invoke(IsOpened);

@@ -16,7 +16,7 @@ public class DamagedFrame : PlayerBoundComponent, IInitializableUI, IWindowChild
         damageTaker = player.GetComponent<PlayerDamageTaker>();
         if (damageTaker == null)
         {
-            Log.Error("Null ref: DamagedFrame");
+            Log.Error(LogLines.NullRef(nameof(DamagedFrame)));
             return;
         }
         damageTaker.TakeAttackDamageEvent += OnHit;

@@ -16,7 +16,7 @@ public class HealthBar : PlayerBoundComponent, IInitializableUI, IWindowChild
         damageTaker = player.GetComponent<PlayerDamageTaker>();
         if (damageTaker == null)
         {
-            Log.Error("Null ref: HealthBar");
+            Log.Error(LogLines.NullRef(nameof(HealthBar)));
             return;
         }
         damageTaker.restoreHealthEvent += OnChange;
