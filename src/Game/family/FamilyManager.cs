@@ -28,6 +28,9 @@ public sealed class FamilyManager : DataManager
     public float curChildLove;
     public float maxChildLove = 100f;           // scene data
 
+    /// <summary>The player's level allows a spouse and there is none yet.</summary>
+    public bool CanHaveWife => !haveWife && (Managers.player?.levelingData?.curLevel ?? 0) >= levelForWife;
+
     protected override SaveFields DescribeSave(SaveFields f) => f
         .Add(nameof(haveWife), () => haveWife, v => haveWife = v)
         .Add(nameof(haveChild), () => haveChild, v => haveChild = v)

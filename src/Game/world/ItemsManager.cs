@@ -5,7 +5,7 @@ namespace Game.world;
 /// <summary>Item tuning read by every item and spawner, and the item state kept between runs.</summary>
 public sealed class ItemsManager : DataManager
 {
-    public List<SpecialItemState> specialItemsActiveState = new();  // scene data: one entry per special kind
+    public List<SpecialItemState> specialItemsActiveState = AllSpecialKinds();  // one entry per special kind of the house
     public List<List<bool>> specialItemsUsingState = new();          // per special kind, per place: used
     public List<bool> goldCheeseState = new();                       // per gold-cheese place: still lying there
     public List<bool> iceCheeseState = new();                        // nothing fills it; saved empty
@@ -23,4 +23,33 @@ public sealed class ItemsManager : DataManager
         .Add(nameof(specialItemsActiveState), () => specialItemsActiveState, v => specialItemsActiveState = v);
 
     public override void OnDataLoad(bool success) => FinishLoading(success, endBeforeEvent: true);
+
+    /// <summary>Whether the special kind is still in play; a kind without an entry is not.</summary>
+    public bool IsSpecialItemActive(ItemType type)
+    {
+        foreach (var s in specialItemsActiveState)
+            if (s != null && s.type == type) return s.state;
+        return false;
+    }
+
+    /// <summary>Gold cheeses collected: places whose cheese no longer lies there.</summary>
+    public int CurGoldCheese
+    {
+        get
+        {
+            int n = 0;
+            foreach (var lying in goldCheeseState) if (!lying) n++;
+            return n;
+        }
+    }
+
+    public int MaxGoldCheese => goldCheeseState.Count;
+
+    public static readonly ItemType[] SpecialKinds =
+    {
+        ItemType.Coin, ItemType.Handkerchief, ItemType.Spounge,
+        ItemType.MousetrapPart1, ItemType.MousetrapPart2, ItemType.MousetrapPart3, ItemType.DuckToy,
+    };
+
+    static List<SpecialItemState> AllSpecialKinds() => SpecialKinds.Select(t => new SpecialItemState { type = t }).ToList();
 }
