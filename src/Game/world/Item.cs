@@ -12,7 +12,7 @@ namespace Game.world;
 /// when the player is far, lies a while after a drop, and hands itself back to its spawner's pool
 /// when used up or left far behind outside.
 /// </summary>
-public class Item : Component, IRespawnable
+public class Item : PlayerBoundComponent, IRespawnable
 {
     public const float ScaleDuration = 0.5f;        // growing in and shrinking away
     public const float WatchdogInterval = 2f;       // seconds between two distance checks of the watchdog
@@ -40,10 +40,9 @@ public class Item : Component, IRespawnable
     public float rendUpdateCooldown;
     protected Routine? scaleCor;
     public LocationType dropLocation;
-    public LocationType outsideMask = LocationType.Forest | LocationType.House;
+    public LocationType outsideMask = LocationMasks.Outside;
 
     bool isRemoved;                                 // left the world since its last placing
-    bool boundToPlayer, waitingForPlayer;
     Routine? watchdog;
     Action? colliderOnAction, rendererOffAction;
 
@@ -64,7 +63,7 @@ public class Item : Component, IRespawnable
         }
     }
 
-    public LocationType ForestMask => Managers.player?.forestMask ?? SpawnCycle.ForestSideMask;
+    public LocationType ForestMask => Managers.player?.forestMask ?? LocationMasks.ForestSide;
     public LocationType PlayerLocation => Managers.player?.CurLocation ?? LocationType.Forest;
 
     public float DisableRenderDist
@@ -92,41 +91,20 @@ public class Item : Component, IRespawnable
         col ??= GetComponentInChildren<Collider>(includeInactive: true);
         mySpawnInfo = GetComponent<ItemSpawnInfo>();
         if (mySpawnInfo != null) mySpawnArgs = mySpawnInfo.args as ItemSpawnArgs;
-        var reg = Managers.player;
-        if (reg == null) return;
-        if (playerGO != null) OnPlayerSpawned(playerGO);
-        else
-        {
-            reg.PlayerSpawnEvent += OnPlayerSpawned;
-            waitingForPlayer = true;
-        }
+        BindToPlayer();
     }
 
-    void OnPlayerSpawned(GameObject player)
+    /// <summary>Follows the player's location changes, so a move into the open looks at once.</summary>
+    protected override void OnBind(GameObject player)
     {
-        var reg = Managers.player;
-        if (reg == null) return;
-        if (waitingForPlayer) { reg.PlayerSpawnEvent -= OnPlayerSpawned; waitingForPlayer = false; }
-        UnsubscribePlayer(player);
-        reg.PlayerDestroyEvent += UnsubscribePlayer;
-        boundToPlayer = true;
         playerTP = player.GetComponent<PlayerTeleporter>();
         if (playerTP != null) playerTP.ChangeLocationEvent += ForceUpdateRenderer;
     }
 
-    void UnsubscribePlayer(GameObject _)
+    protected override void OnUnbind()
     {
-        if (boundToPlayer && Managers.player != null) Managers.player.PlayerDestroyEvent -= UnsubscribePlayer;
-        boundToPlayer = false;
         if (playerTP != null) playerTP.ChangeLocationEvent -= ForceUpdateRenderer;
         playerTP = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        UnsubscribePlayer(null!);
-        if (waitingForPlayer && Managers.player != null) Managers.player.PlayerSpawnEvent -= OnPlayerSpawned;
-        waitingForPlayer = false;
     }
 
     // ---- Picking and dropping ----------------------------------------------------------------

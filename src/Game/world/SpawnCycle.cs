@@ -26,9 +26,7 @@ public static class SpawnCycle
         }
     }
 
-    public static bool IsForestSide(LocationType loc) => (loc & (Managers.player?.forestMask ?? ForestSideMask)) != 0;
-
-    public const LocationType ForestSideMask = LocationType.Forest | LocationType.ForestHole_Lobby | LocationType.ForestHole_Storage | LocationType.ForestHole_Bedroom;
+    public static bool IsForestSide(LocationType loc) => (loc & (Managers.player?.forestMask ?? LocationMasks.ForestSide)) != 0;
 
     /// <summary>Exactly the open forest or the open house; a hole room does not count.</summary>
     public static bool IsOpenAir(LocationType loc) => loc is LocationType.Forest or LocationType.House;

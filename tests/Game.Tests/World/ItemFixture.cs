@@ -74,6 +74,33 @@ public abstract class ItemTestBase : IDisposable
         (si.args as ItemSpawnArgs)?.mySpawnPoint?.ReleasePoint();
     }
 
+    /// <summary>A template as the scene's item templates are: the record, the item, its collider on the root, a model below.</summary>
+    protected static Template ItemTemplate<T>(ItemType type) where T : Item, new() => new(type.ToString(), go =>
+    {
+        go.Layer = Game.scenes.GameLayers.Item;
+        go.AddComponent<ItemSpawnInfo>();
+        var item = go.AddComponent<T>();
+        item.m_type = type;
+        item.col = go.AddComponent<SphereCollider>();
+        new GameObject("Model", go.Transform).AddComponent<MeshRenderer>();
+    });
+
+    /// <summary>A parent with one marker per position, in order.</summary>
+    protected static Transform Markers(string name, params Vector3[] at)
+    {
+        var parent = new GameObject(name).Transform;
+        foreach (var p in at)
+        {
+            var m = new GameObject("SpawnPoint", parent);
+            m.Transform.Position = p;
+            m.AddComponent<SpawnPoint>();
+        }
+        return parent;
+    }
+
+    protected static Vector3[] Row(int n, float step = 2f, float x0 = 2f) =>
+        Enumerable.Range(0, n).Select(i => new Vector3(x0 + i * step, 0, 0)).ToArray();
+
     protected void MovePlayer(Vector3 to) => player.Transform.Position = to;
 
     /// <summary>The player's eat: picks the food, runs its eating on the eater, and removes it in its own eat step too.</summary>
