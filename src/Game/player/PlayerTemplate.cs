@@ -109,6 +109,7 @@ public static class PlayerTemplate
         root.AddComponent<PlayerChildKeeper>();
         root.AddComponent<PlayerFamilyController>();
         root.AddComponent<PlayerQuest>();
+        root.AddComponent<PlayerExplorer>();
         var skin = root.AddComponent<PlayerSkin>();
         var brain = root.AddComponent<PlayerBrain>();
         var corrector = root.AddComponent<RotationCorrector>();
