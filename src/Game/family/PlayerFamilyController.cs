@@ -19,6 +19,7 @@ public class PlayerFamilyController : Component
     public event Action? SummonEvent;
     public event Action? UnsummonEvent;
     public event Action? DrinkAbilityEvent;
+    public event Action<DamageTaker>? FollowerKillEnemyEvent;   // a follower killed a creature
     public readonly LocationType outsideMask = LocationMasks.Outside;
     public bool tempChildSummonState;
     public bool tempWifeSummonState;
@@ -82,6 +83,7 @@ public class PlayerFamilyController : Component
     protected void RaiseFollowerChangeState() => FollowerChangeStateEvent?.Invoke();
     protected void RaiseFollowerAddLove() => FollowerAddLoveEvent?.Invoke();
     protected void RaiseDrinkAbility() => DrinkAbilityEvent?.Invoke();
+    protected void RaiseFollowerKillEnemy(DamageTaker dt) => FollowerKillEnemyEvent?.Invoke(dt);
 
     protected override void OnDestroy()
     {

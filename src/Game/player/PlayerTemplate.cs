@@ -37,6 +37,9 @@ public static class PlayerTemplate
         public float forestHoleVolume = 0.3f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
+        // Chasers refresh their entry every few tenths of a second; five quiet seconds after the last
+        // bite or chase step the fight is over, so the music doesn't flicker through a short pause.
+        public float aggressionDuration = 5f;
         // The follow camera sits about four mouse lengths behind and high enough to look over the grass.
         public Vector3 cameraOffset = new(0, 2.8f, -4.6f);
         public Vector3 cameraLookAt = new(0, 0.5f, 1f);
@@ -101,6 +104,8 @@ public static class PlayerTemplate
         root.AddComponent<PlayerAudio>().forestHoleVolume = t.forestHoleVolume;
         var taker = root.AddComponent<PlayerDamageTaker>();
         taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
+        root.AddComponent<PlayerAgressor>().aggressionDuration = t.aggressionDuration;
+        root.AddComponent<PlayerHide>();
         root.AddComponent<PlayerLeveling>();
         root.AddComponent<PlayerHoleBuilder>();
         root.AddComponent<PlayerNestBuilder>();
