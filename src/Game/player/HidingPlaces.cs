@@ -4,20 +4,17 @@ using Game.scenes;
 
 namespace Game.player;
 
-/// <summary>The scene piece of hiding: a trigger volume in the leaves at every "HidingPlace_" marker.</summary>
+/// <summary>The scene piece of hiding: a trigger volume in the cover at every hiding-place marker.</summary>
 public static class HidingPlaces
 {
-    public const string MarkerPrefix = "HidingPlace_";
-    // A bush of the forest is 2 to 3 units across: a mouse this close to its middle is in the leaves.
+    // A forest bush is 2 to 3 units across: a mouse this close to its middle is in the leaves.
     const float Radius = 1.4f;
 
     public static int Build(Transform markers)
     {
         int n = 0;
-        for (int i = 0; i < markers.ChildCount; i++)
+        foreach (var m in SceneMarkers.FindNumbered(markers, SceneMarkers.HidingPlace))
         {
-            var m = markers.GetChild(i);
-            if (!m.GameObject.Name.StartsWith(MarkerPrefix, StringComparison.Ordinal)) continue;
             var go = new GameObject(markers.GameObject.Runtime, "HideTrigger", m) { Layer = GameLayers.PlayerHideTrigger };
             go.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
             var volume = go.AddComponent<SphereCollider>();
