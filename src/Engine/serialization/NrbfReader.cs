@@ -2,13 +2,18 @@ using System.Formats.Nrbf;
 
 namespace Engine;
 
-/// <summary>Bounds a read stays within; past any of them the file is refused.</summary>
+/// <summary>
+/// Bounds a file stays within, on both sides: the writer refuses to produce what the reader would
+/// refuse. Elements are array entries plus class members, counted as if nothing were shared.
+/// </summary>
 public sealed record NrbfLimits
 {
-    public long MaxBytes { get; init; } = 4 << 20;
+    public static readonly NrbfLimits Default = new();
+
+    public long MaxBytes { get; init; } = 1 << 20;
     public int MaxDepth { get; init; } = 32;
-    public int MaxArrayLength { get; init; } = 1 << 16;
-    public int MaxTotalElements { get; init; } = 1 << 20;
+    public int MaxArrayLength { get; init; } = 1 << 14;
+    public int MaxTotalElements { get; init; } = 1 << 16;
 }
 
 /// <summary>A file that is not a well-formed graph of the expected types.</summary>
@@ -23,16 +28,26 @@ public sealed class NrbfReader
 {
     readonly NrbfTypeMap map;
     readonly NrbfLimits limits;
-    int elements;
+    readonly Action<string>? warn;
+    int elements, deepest;
+    // A record reached again through a reference is mapped once; a later visit adds what the
+    // first one counted, so sharing neither costs time nor slips past the limits.
+    readonly Dictionary<(SerializationRecordId, NrbfTypeInfo), (object? Value, int Elements, int Height)> mapped = new();
+    readonly HashSet<(NrbfTypeInfo, string)> warned = new();
 
-    NrbfReader(NrbfTypeMap map, NrbfLimits limits) { this.map = map; this.limits = limits; }
+    NrbfReader(NrbfTypeMap map, NrbfLimits limits, Action<string>? warn) { this.map = map; this.limits = limits; this.warn = warn; }
 
-    public static T Decode<T>(NrbfTypeMap map, ReadOnlySpan<byte> bytes, NrbfLimits? limits = null) where T : class =>
-        (T)Decode(map, bytes.ToArray(), typeof(T), limits);
+    public static T Decode<T>(NrbfTypeMap map, ReadOnlySpan<byte> bytes, NrbfLimits? limits = null, Action<string>? warn = null) where T : class =>
+        (T)Decode(map, bytes.ToArray(), typeof(T), limits, warn);
 
-    public static object Decode(NrbfTypeMap map, byte[] bytes, Type declared, NrbfLimits? limits = null)
+    /// <summary>
+    /// Reads the graph. A record of an allowed type that lacks members (written by an older build)
+    /// keeps their defaults; one with members we no longer know has them checked and dropped,
+    /// with one <paramref name="warn"/> call per type and member.
+    /// </summary>
+    public static object Decode(NrbfTypeMap map, byte[] bytes, Type declared, NrbfLimits? limits = null, Action<string>? warn = null)
     {
-        limits ??= new NrbfLimits();
+        limits ??= NrbfLimits.Default;
         if (bytes.Length > limits.MaxBytes)
             throw new NrbfFormatException($"the file is {bytes.Length} bytes, more than the {limits.MaxBytes} a save may have");
         SerializationRecord root;
@@ -41,17 +56,17 @@ public sealed class NrbfReader
             using var ms = new MemoryStream(bytes, writable: false);
             root = NrbfDecoder.Decode(ms, new PayloadOptions(), leaveOpen: false);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
             throw new NrbfFormatException($"the file is not a readable save ({e.GetType().Name}: {e.Message})", e);
         }
         var info = map.Resolve(declared);
         try
         {
-            return new NrbfReader(map, limits).Map(root, info, 0)
+            return new NrbfReader(map, limits, warn).Map(root, info, 0)
                 ?? throw new NrbfFormatException("the file holds nothing");
         }
-        catch (Exception e) when (e is not (NrbfFormatException or OutOfMemoryException))
+        catch (Exception e) when (e is not NrbfFormatException)
         {
             // The decoder resolves references lazily, so a broken graph can surface here too.
             throw new NrbfFormatException($"the file does not hold what a save holds ({e.Message})", e);
@@ -61,6 +76,31 @@ public sealed class NrbfReader
     object? Map(SerializationRecord? rec, NrbfTypeInfo declared, int depth)
     {
         if (depth > limits.MaxDepth) throw new NrbfFormatException($"the graph nests deeper than {limits.MaxDepth}");
+        if (depth > deepest) deepest = depth;
+        if (rec is not ClassRecord || declared.Kind == NrbfKind.Object) return MapOnce(rec, declared, depth);
+        var key = (rec.Id, declared);
+        if (mapped.TryGetValue(key, out var seen))
+        {
+            if (depth + seen.Height > limits.MaxDepth) throw new NrbfFormatException($"the graph nests deeper than {limits.MaxDepth}");
+            Count(seen.Elements);
+            return seen.Value;
+        }
+        int elementsBefore = elements, deepestBefore = deepest;
+        deepest = depth;
+        var value = MapOnce(rec, declared, depth);
+        mapped[key] = (value, elements - elementsBefore, deepest - depth);
+        deepest = Math.Max(deepest, deepestBefore);
+        return value;
+    }
+
+    void Count(int n)
+    {
+        elements += n;
+        if (elements > limits.MaxTotalElements) throw new NrbfFormatException($"more than {limits.MaxTotalElements} entries in all");
+    }
+
+    object? MapOnce(SerializationRecord? rec, NrbfTypeInfo declared, int depth)
+    {
         if (rec == null || rec.RecordType == SerializationRecordType.ObjectNull)
             return declared.AllowsNull ? null : throw new NrbfFormatException($"an empty value where a {declared.Type.Name} is expected");
         switch (declared.Kind)
@@ -84,7 +124,14 @@ public sealed class NrbfReader
             case NrbfKind.Record:
             {
                 var obj = declared.Create!();
-                foreach (var m in declared.Members) m.Set(obj, Raw(cls, m.Name, m.Info, depth + 1));
+                foreach (var m in declared.Members)
+                    if (cls.HasMember(m.Name)) m.Set(obj, Raw(cls, m.Name, m.Info, depth + 1));
+                foreach (var name in cls.MemberNames)
+                {
+                    if (declared.MemberIndex.ContainsKey(name)) continue;
+                    // Dropped unread: nothing is built from it, whatever type it names.
+                    if (warned.Add((declared, name))) warn?.Invoke($"{declared.Type.Name} has a member '{name}' this build doesn't know; it was left out");
+                }
                 return obj;
             }
             case NrbfKind.List:
@@ -120,23 +167,29 @@ public sealed class NrbfReader
         }
     }
 
-    /// <summary>The record as a class of exactly the expected name and members.</summary>
+    /// <summary>
+    /// The record as a class of the expected name. The runtime's own types must have exactly
+    /// their members; the game's records may lack some or carry more (other builds).
+    /// </summary>
     ClassRecord Class(SerializationRecord rec, NrbfTypeInfo declared)
     {
         if (rec is not ClassRecord c || !Matches(c, declared)) throw Unexpected(rec, declared);
-        var expected = declared.Members;
-        int count = 0;
-        foreach (var name in c.MemberNames)
+        var names = c.MemberNames as IReadOnlyCollection<string> ?? c.MemberNames.ToList();
+        int count = names.Count;
+        Count(count);
+        if (declared.Kind == NrbfKind.Record)
         {
-            count++;
-            bool known = false;
-            foreach (var m in expected) if (m.Name == name) { known = true; break; }
-            // An empty dictionary legitimately leaves out its pair array.
-            if (!known) throw new NrbfFormatException($"{declared.Type.Name} has an unexpected member '{name}'");
+            // The decoder reads a negative member count as none; no build writes a record empty.
+            if (count == 0 && declared.Members.Length > 0) throw new NrbfFormatException($"a {declared.Type.Name} without members");
+            return c;
         }
-        bool optionalPairs = declared.Kind == NrbfKind.Dictionary && !c.HasMember("KeyValuePairs") && c.GetInt32("HashSize") == 0;
-        if (count != expected.Length - (optionalPairs ? 1 : 0))
-            throw new NrbfFormatException($"{declared.Type.Name} lacks members (has {count} of {expected.Length})");
+        // An empty dictionary legitimately leaves out its pair array.
+        bool optionalPairs = declared.Kind == NrbfKind.Dictionary && count == declared.Members.Length - 1 && !c.HasMember("KeyValuePairs");
+        if (count != declared.Members.Length - (optionalPairs ? 1 : 0))
+            throw new NrbfFormatException($"{declared.Type.Name} has {count} members, not {declared.Members.Length}");
+        foreach (var name in names)
+            if (!declared.MemberIndex.ContainsKey(name)) throw new NrbfFormatException($"{declared.Type.Name} has an unexpected member '{name}'");
+        if (optionalPairs && c.GetInt32("HashSize") != 0) throw new NrbfFormatException("a dictionary without entries claims a size");
         return c;
     }
 
@@ -159,11 +212,11 @@ public sealed class NrbfReader
         if (raw is not ArrayRecord arr || arr.Rank != 1 || !Matches(arr, arrayInfo))
             throw new NrbfFormatException($"expected an array of {arrayInfo.Element!.Type.Name}");
         int length = arr.Lengths[0];
+        if (length < 0) throw new NrbfFormatException($"an array claims {length} entries");
         if (length > limits.MaxArrayLength) throw new NrbfFormatException($"an array of {length} entries, more than the {limits.MaxArrayLength} allowed");
         if (take < 0) take = length;
         else if (take > length) throw new NrbfFormatException($"a list claims {take} entries but holds {length}");
-        elements += length;
-        if (elements > limits.MaxTotalElements) throw new NrbfFormatException($"more than {limits.MaxTotalElements} entries in all");
+        Count(length);
         var e = arrayInfo.Element!;
         var result = new List<object?>(length);
         switch (raw)

@@ -34,6 +34,9 @@ public sealed class NrbfTypeInfo
     internal Nrbf.PrimitiveCode Code;
     internal NrbfTypeInfo? Element, KeyInfo, ValueInfo, Items, Pair, Comparer;
     internal NrbfMember[] Members = [];
+    Dictionary<string, int>? memberIndex;
+    /// <summary>Position of each member by name, so a record is checked in one pass.</summary>
+    internal Dictionary<string, int> MemberIndex => memberIndex ??= Members.Select((m, i) => (m.Name, i)).ToDictionary(p => p.Name, p => p.i, StringComparer.Ordinal);
     /// <summary>The members as written, in order.</summary>
     public IReadOnlyList<NrbfMember> MemberList => Members;
     internal Func<object>? Create;

@@ -21,39 +21,45 @@ public static class Nrbf
 /// Writes a graph of allowed values as MS-NRBF, laid out the way the runtime's own formatter lays
 /// out the same .NET objects: reference types become top-level records reached by id, enums and
 /// key-value pairs are written inline, class metadata is written once and then reused.
+/// It holds itself to the reader's limits, counting depth and elements the way the reader does,
+/// so it never produces a file the reader would refuse.
 /// </summary>
 public sealed class NrbfWriter
 {
-    public const int MaxDepth = 64;
-
     readonly NrbfTypeMap map;
+    readonly NrbfLimits limits;
     readonly BinaryWriter w;
-    int nextId;
+    int nextId, elements;
     readonly Dictionary<string, int> libraries = new(StringComparer.Ordinal);
     readonly Dictionary<NrbfTypeInfo, int> metadata = new();
     readonly Dictionary<NrbfTypeInfo, int> comparers = new();
     readonly Queue<(int Id, object Value, NrbfTypeInfo Info, int Depth)> pending = new();
 
-    NrbfWriter(NrbfTypeMap map, Stream output)
+    NrbfWriter(NrbfTypeMap map, Stream output, NrbfLimits limits)
     {
         this.map = map;
+        this.limits = limits;
         w = new BinaryWriter(output, Encoding.UTF8, leaveOpen: true);
     }
 
-    /// <summary>Encodes the graph into a new array.</summary>
-    public static byte[] Encode(NrbfTypeMap map, object root, Type declared)
+    /// <summary>Encodes the graph into a new array; past any of the limits it throws <see cref="NrbfLimitException"/>.</summary>
+    public static byte[] Encode(NrbfTypeMap map, object root, Type declared, NrbfLimits? limits = null)
     {
         var ms = new MemoryStream();
-        Write(map, ms, root, declared);
+        Write(map, ms, root, declared, limits);
         return ms.ToArray();
     }
 
-    public static void Write(NrbfTypeMap map, Stream output, object root, Type declared)
+    public static void Write(NrbfTypeMap map, Stream output, object root, Type declared, NrbfLimits? limits = null)
     {
+        limits ??= NrbfLimits.Default;
         var info = map.Resolve(declared);
         if (info.Kind is not (NrbfKind.Record or NrbfKind.List or NrbfKind.Dictionary))
             throw new NrbfTypeException($"a save's root must be a record, list or dictionary, not {declared}");
-        new NrbfWriter(map, output).WriteGraph(root, info);
+        long start = output.CanSeek ? output.Position : 0;
+        new NrbfWriter(map, output, limits).WriteGraph(root, info);
+        if (output.CanSeek && output.Position - start > limits.MaxBytes)
+            throw new NrbfLimitException($"the graph takes {output.Position - start} bytes, more than the {limits.MaxBytes} a save may have");
     }
 
     void WriteGraph(object root, NrbfTypeInfo info)
@@ -74,9 +80,21 @@ public sealed class NrbfWriter
         w.Flush();
     }
 
+    // Depths below are the ones the reader checks: a record's members and a list's or a
+    // dictionary's entries sit one deeper, a pair's key and value one deeper again.
+    void CheckDepth(int depth)
+    {
+        if (depth > limits.MaxDepth) throw new NrbfLimitException($"the graph nests deeper than {limits.MaxDepth}");
+    }
+
+    void Count(int n)
+    {
+        elements += n;
+        if (elements > limits.MaxTotalElements) throw new NrbfLimitException($"more than {limits.MaxTotalElements} entries in all");
+    }
+
     int Reference(object value, NrbfTypeInfo t, int depth)
     {
-        if (depth > MaxDepth) throw new NrbfTypeException($"the graph nests deeper than {MaxDepth}");
         int id = ++nextId;
         pending.Enqueue((id, value, t, depth));
         return id;
@@ -100,7 +118,7 @@ public sealed class NrbfWriter
                 {
                     switch (m.Name)
                     {
-                        case "_items": WriteReference(Reference(list, t.Items!, depth + 1)); break;
+                        case "_items": WriteReference(Reference(list, t.Items!, depth)); break;
                         default: w.Write(list.Count); break; // _size, _version
                     }
                 });
@@ -121,7 +139,7 @@ public sealed class NrbfWriter
                                 comparers[t.Comparer!] = cid = Reference(t.Comparer!, t.Comparer!, depth + 1);
                             WriteReference(cid);
                             break;
-                        default: WriteReference(Reference(dict, t.Items!, depth + 1)); break;
+                        default: WriteReference(Reference(dict, t.Items!, depth)); break;
                     }
                 }, members);
                 break;
@@ -141,6 +159,7 @@ public sealed class NrbfWriter
     void WriteClass(int id, NrbfTypeInfo t, int depth, Action<NrbfMember> writeValue, int? memberCount = null)
     {
         var members = memberCount is int n ? t.Members.AsSpan(0, n).ToArray() : t.Members;
+        Count(members.Length);
         // The same type with fewer members (an empty dictionary) needs its own metadata.
         var metaKey = members.Length == t.Members.Length ? t : null;
         if (metaKey != null && metadata.TryGetValue(metaKey, out var metaId))
@@ -170,6 +189,11 @@ public sealed class NrbfWriter
     {
         var e = t.Element!;
         var items = value is System.Collections.IDictionary d ? Pairs(d) : (System.Collections.IList)value;
+        if (items.Count > limits.MaxArrayLength)
+            throw new NrbfLimitException($"an array of {items.Count} entries, more than the {limits.MaxArrayLength} allowed");
+        Count(items.Count);
+        // The reader visits every entry of an array of records, empty ones too.
+        if (items.Count > 0 && e.Kind is not (NrbfKind.Primitive or NrbfKind.String)) CheckDepth(depth + 1);
         switch (e.Kind)
         {
             case NrbfKind.Primitive:
@@ -208,6 +232,9 @@ public sealed class NrbfWriter
     /// <summary>A member's value after its class record: raw for primitives, else a record of its own.</summary>
     void WriteMember(NrbfTypeInfo declared, object? value, int depth, string what)
     {
+        if (value != null && declared.Kind is not (NrbfKind.Primitive or NrbfKind.String)
+            && !(declared.Kind == NrbfKind.Object && (value is string || map.Resolve(value.GetType()).Kind == NrbfKind.Primitive)))
+            CheckDepth(depth);
         if (value == null)
         {
             if (!declared.AllowsNull) throw new NrbfTypeException($"{what} is empty");
@@ -317,3 +344,6 @@ public sealed class NrbfWriter
         }
     }
 }
+
+/// <summary>A graph larger or deeper than a save may be: the reader would refuse it.</summary>
+public sealed class NrbfLimitException(string message) : Exception(message);

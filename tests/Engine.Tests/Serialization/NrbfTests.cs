@@ -108,6 +108,8 @@ public class NrbfTests
         Table(new Pantry { total = 3, crumbs = { new Crumb { marks = { 1, 2, 3 } } }, seen = { [Shade.Dark] = true } }),
         typeof(Dictionary<string, Dictionary<string, object>>));
 
+    static readonly NrbfLimits Unlimited = new() { MaxBytes = long.MaxValue, MaxDepth = int.MaxValue, MaxArrayLength = int.MaxValue, MaxTotalElements = int.MaxValue };
+
     static void AssertRefused(NrbfTypeMap map, byte[] bytes, NrbfLimits? limits = null) =>
         Assert.Throws<NrbfFormatException>(() => NrbfReader.Decode(map, bytes, typeof(Dictionary<string, Dictionary<string, object>>), limits));
 
@@ -143,18 +145,54 @@ public class NrbfTests
         var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Decode(narrow, bytes, typeof(Dictionary<string, Dictionary<string, object>>)));
         Assert.Contains("Pantry", e.Message);
 
-        // A record whose member list differs from the map's.
-        foreach (var members in new[] { new[] { "total", "crumbs" }, new[] { "total", "crumbs", "seen", "extra" } })
+    }
+
+    static NrbfTypeMap PantryMap(Action<NrbfRecordBuilder<Pantry>> members, Func<NrbfTypeMap, NrbfTypeMap>? more = null)
+    {
+        var m = new NrbfTypeMap().Enum<Shade>().Allow<Dictionary<string, Dictionary<string, object>>>();
+        m = more?.Invoke(m) ?? m;
+        return m.Record(() => new Crumb(), b => b.Member("shade", c => c.shade, (c, v) => c.shade = v).Member("size", c => c.size, (c, v) => c.size = v)
+                .Member("weight", c => c.weight, (c, v) => c.weight = v).Member("label", c => c.label, (c, v) => c.label = v).Member("marks", c => c.marks, (c, v) => c.marks = v))
+            .Record(() => new Pantry(), members);
+    }
+
+    [Fact]
+    public void A_record_from_another_build_keeps_defaults_for_missing_members_and_drops_unknown_ones_once_warned()
+    {
+        var bytes = NrbfWriter.Encode(Map(), new Dictionary<string, Dictionary<string, object>>
         {
-            var other = new NrbfTypeMap().Enum<Shade>().Allow<Dictionary<string, Dictionary<string, object>>>()
-                .Record(() => new Crumb(), b => b.Member("shade", c => c.shade, (c, v) => c.shade = v).Member("size", c => c.size, (c, v) => c.size = v)
-                    .Member("weight", c => c.weight, (c, v) => c.weight = v).Member("label", c => c.label, (c, v) => c.label = v).Member("marks", c => c.marks, (c, v) => c.marks = v))
-                .Record(() => new Pantry(), b =>
-                {
-                    b.Member("total", p => p.total, (p, v) => p.total = v).Member("crumbs", p => p.crumbs, (p, v) => p.crumbs = v);
-                    if (members.Length > 2) b.Member("seen", p => p.seen, (p, v) => p.seen = v).Member("extra", p => p.total, (p, v) => { });
-                });
-            AssertRefused(other, bytes);
+            ["M"] = new() { ["a"] = new Pantry { total = 3, seen = { [Shade.Dark] = true } }, ["b"] = new Pantry { total = 4 } },
+        }, typeof(Dictionary<string, Dictionary<string, object>>));
+
+        // This build no longer knows "seen": left out, with one warning for both records.
+        var warnings = new List<string>();
+        var older = PantryMap(b => b.Member("total", p => p.total, (p, v) => p.total = v).Member("crumbs", p => p.crumbs, (p, v) => p.crumbs = v));
+        var read = NrbfReader.Decode<Dictionary<string, Dictionary<string, object>>>(older, bytes, warn: warnings.Add);
+        Assert.Equal((3L, 4L), (((Pantry)read["M"]["a"]).total, ((Pantry)read["M"]["b"]).total));
+        Assert.Equal("Pantry has a member 'seen' this build doesn't know; it was left out", Assert.Single(warnings));
+
+        // This build added "extra": the file's records keep its default.
+        bool extraSet = false;
+        var newer = PantryMap(b => b.Member("total", p => p.total, (p, v) => p.total = v).Member("crumbs", p => p.crumbs, (p, v) => p.crumbs = v)
+            .Member("seen", p => p.seen, (p, v) => p.seen = v).Member("extra", p => 0L, (p, v) => extraSet = true));
+        read = NrbfReader.Decode<Dictionary<string, Dictionary<string, object>>>(newer, bytes);
+        Assert.True(((Pantry)read["M"]["a"]).seen[Shade.Dark]);
+        Assert.False(extraSet);
+
+        // A member whose type this build dropped from the allowed set is left out unread.
+        var withNode = PantryMap(b => b.Member("total", p => p.total, (p, v) => p.total = v).Member("node", p => new Node(), (p, v) => { }),
+            m => m.Record(() => new Node(), b => b.Member("kids", n => n.kids, (n, v) => n.kids = v)));
+        var nodeFile = NrbfWriter.Encode(withNode, Table(new Pantry { total = 8 }), typeof(Dictionary<string, Dictionary<string, object>>));
+        Assert.Equal(8L, ((Pantry)NrbfReader.Decode<Dictionary<string, Dictionary<string, object>>>(older, nodeFile)["M"]["v"]).total);
+
+        // A record with no members at all, as the decoder reads a negative member count, is refused.
+        var empty = NrbfWriter.Encode(PantryMap(_ => { }), Table(new Pantry()), typeof(Dictionary<string, Dictionary<string, object>>));
+        var countAt = empty.AsSpan().IndexOf("Engine.Tests.Serialization.Pantry"u8) + "Engine.Tests.Serialization.Pantry".Length;
+        Assert.Equal(0, BitConverter.ToInt32(empty, countAt));
+        foreach (var count in new[] { 0, -1, int.MinValue })
+        {
+            BitConverter.GetBytes(count).CopyTo(empty, countAt);
+            Assert.Contains("without members", Assert.Throws<NrbfFormatException>(() => NrbfReader.Decode(Map(), empty, typeof(Dictionary<string, Dictionary<string, object>>))).Message);
         }
     }
 
@@ -181,8 +219,43 @@ public class NrbfTests
             .Record(() => new Node(), b => b.Member("kids", n => n.kids, (n, v) => n.kids = v));
         var v = new Node();
         for (int i = 0; i < 15; i++) v = new Node { kids = { v } };
-        var deep = NrbfWriter.Encode(deepMap, Table(v), typeof(Dictionary<string, Dictionary<string, object>>));
+        Assert.Throws<NrbfLimitException>(() => NrbfWriter.Encode(deepMap, Table(v), typeof(Dictionary<string, Dictionary<string, object>>)));
+        var deep = NrbfWriter.Encode(deepMap, Table(v), typeof(Dictionary<string, Dictionary<string, object>>), Unlimited);
         var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Decode(deepMap, deep, typeof(Dictionary<string, Dictionary<string, object>>)));
         Assert.Contains("deeper", e.Message);
+    }
+
+    public static TheoryData<string, int> Limits() => new() { { "nesting", 40 }, { "array length", 80 }, { "entries in all", 80 }, { "bytes", 6000 } };
+
+    static object Shape(string what, int n) => what switch
+    {
+        "nesting" => Enumerable.Range(0, n).Aggregate(new Node(), (inner, _) => new Node { kids = { inner } }),
+        "array length" => Enumerable.Repeat(true, n).ToList(),
+        "entries in all" => new Pantry { crumbs = Enumerable.Range(0, n).Select(_ => new Crumb()).ToList() },
+        _ => new string('x', n),
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void The_writer_refuses_exactly_what_the_reader_would_refuse(string what, int upTo)
+    {
+        var map = Map().Record(() => new Node(), b => b.Member("kids", n => n.kids, (n, v) => n.kids = v));
+        var limits = new NrbfLimits { MaxBytes = 8000, MaxDepth = 12, MaxArrayLength = 50, MaxTotalElements = 300 };
+        var root = typeof(Dictionary<string, Dictionary<string, object>>);
+        var outcomes = new HashSet<bool>();
+        for (int n = 0; n <= upTo; n++)
+        {
+            var table = Table(Shape(what, n));
+            bool written = true;
+            try { NrbfWriter.Encode(map, table, root, limits); }
+            catch (NrbfLimitException) { written = false; }
+            bool read = true;
+            try { NrbfReader.Decode(map, NrbfWriter.Encode(map, table, root, Unlimited), root, limits); }
+            catch (NrbfFormatException) { read = false; }
+            Assert.True(written == read, $"{what} {n}: written {written}, read {read}");
+            outcomes.Add(read);
+            if (n == upTo) Assert.False(read, $"{what} {n} still read");
+        }
+        Assert.Equal(2, outcomes.Count); // the range crosses the limit
     }
 }

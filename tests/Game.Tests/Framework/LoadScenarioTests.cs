@@ -166,12 +166,49 @@ public sealed class LoadScenarioTests : IDisposable
         BitConverter.GetBytes(int.MaxValue).CopyTo(hugeList, lengthAt);
         return new()
         {
+            { "a thousand entries sharing one record", SharedRecordFile() },
             { "not a save at all", "just some text, not a save"u8.ToArray() },
             { "an unexpected type name", evilName },
             { "a huge array length", hugeList },
             { "truncated", good[..(good.Length / 2)] },
             { "too large", new byte[(4 << 20) + 1] },
         };
+    }
+
+    /// <summary>About 50 KB: a thousand modules all pointing at one table whose thousand entries all point at one record.</summary>
+    static byte[] SharedRecordFile()
+    {
+        var record = new Game.shop.AchievementsData();
+        var table = new Dictionary<string, object>();
+        for (int i = 0; i < 1000; i++) table["v" + i] = record;
+        var root = new SaveTable();
+        for (int i = 0; i < 1000; i++) root["m" + i] = table;
+        var ms = new MemoryStream();
+#pragma warning disable SYSLIB0011
+        new System.Runtime.Serialization.Formatters.Binary.BinaryFormatter().Serialize(ms, root); // the runtime's writer shares what we never do
+#pragma warning restore SYSLIB0011
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void A_module_whose_owner_refuses_a_value_keeps_loading_the_rest()
+    {
+        WriteTable(game.MainPath, new SaveTable { ["Picky"] = new() { ["refused"] = 1, ["taken"] = 2 } });
+        game.Boot();
+        var picky = new PickyModule();
+        bool? loaded = null;
+        LoadSaveComponent.LoadSaveSubscribe("Picky", picky, ok => loaded = ok, ["refused", "taken"]);
+        Assert.Equal(2, picky.taken);
+        Assert.True(loaded);
+        Assert.Contains("refused: save variable refused (InvalidOperationException: not now)", game.SaveLog());
+    }
+
+    sealed class PickyModule : ISaveModule
+    {
+        public int taken;
+        public SaveFields SaveFields => new SaveFields()
+            .Add("refused", () => 0, v => throw new InvalidOperationException("not now"))
+            .Add(nameof(taken), () => taken, v => taken = v);
     }
 
     static int IndexOf(byte[] hay, ReadOnlySpan<byte> needle)

@@ -27,19 +27,53 @@ public sealed class SaveWriteTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_last_good_file_and_reports_the_failure()
+    public void A_failed_write_reports_the_failure_and_leaves_no_temporary_file()
     {
         game.Boot();
-        Managers.loadSave.SaveMain();
-        var before = File.ReadAllBytes(game.MainPath);
-        Directory.CreateDirectory(game.MainPath + AtomicFile.TempSuffix); // the temporary file can't be made
+        Directory.CreateDirectory(game.BackupPath); // the backup's place is taken: its rename fails
         game.Log.Clear();
-        Managers.quest.curSceneQuestCounter = 3;
-        Managers.loadSave.SaveMain();
-        Assert.Equal(before, File.ReadAllBytes(game.MainPath));
-        var line = Assert.Single(game.SaveLog());
-        Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", line);
-        Assert.DoesNotContain(game.Log, e => e.Message == LogLines.Saved("MainFile"));
+        Managers.loadSave.SaveMainAndBackup();
+        var log = game.SaveLog();
+        Assert.Equal(LogLines.Saved("MainFile"), log[0]);
+        Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", Assert.Single(log.Skip(1)));
+        Assert.Empty(Directory.GetFiles(game.Root, "*" + AtomicFile.TempSuffix));
+        Assert.NotNull(NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath)));
+    }
+
+    [Fact]
+    public void A_state_too_large_to_read_back_is_not_written_and_both_old_files_stay()
+    {
+        game.Boot();
+        Managers.loadSave.SaveMainAndBackup();
+        var (main, backup) = (File.ReadAllBytes(game.MainPath), File.ReadAllBytes(game.BackupPath));
+        var holes = Managers.holes;
+        holes.storageResources = Enumerable.Range(0, NrbfLimits.Default.MaxArrayLength + 1)
+            .Select(i => new Game.holes.HolesManager.StorageRes(Game.world.ItemType.Corn, i, 100)).ToList();
+        game.Log.Clear();
+        Managers.loadSave.SaveMainAndBackup();
+        Assert.Equal(main, File.ReadAllBytes(game.MainPath));
+        Assert.Equal(backup, File.ReadAllBytes(game.BackupPath));
+        Assert.Equal("LoadSaveManager: Ошибка при сохранении данных: an array of 16385 entries, more than the 16384 allowed", Assert.Single(game.SaveLog()));
+
+        game.Restart(); // and the next start still finds the game it had
+        Assert.True(Managers.loadSave.IsLoaded);
+    }
+
+    [Fact]
+    public void Quitting_gathers_and_encodes_the_state_once_for_both_files()
+    {
+        game.Boot();
+        var counter = new CountingModule();
+        LoadSaveComponent.LoadSaveSubscribe("Counting", counter, null, ["reads"]);
+        game.Runtime.Quit();
+        Assert.Equal(1, counter.reads);
+        Assert.Equal(File.ReadAllBytes(game.MainPath), File.ReadAllBytes(game.BackupPath));
+    }
+
+    sealed class CountingModule : ISaveModule
+    {
+        public int reads;
+        public SaveFields SaveFields => new SaveFields().Add(nameof(reads), () => ++reads, v => { });
     }
 
     [Fact]

@@ -128,8 +128,9 @@ public static class LoadSaveComponent
             // Compared with the field's declared type: its current value may be empty.
             else if (value != null && value.GetType() == field.Type)
             {
-                field.Set(value);
-                continue;
+                // An owner that refuses the value keeps its own, and the other modules still load.
+                try { field.Set(value); continue; }
+                catch (Exception e) { Log.Error($"{name}: save variable refused ({e.GetType().Name}: {e.Message})"); }
             }
             else
                 Log.Error(name + ": save variable bad type");

@@ -37,6 +37,20 @@ public sealed class LoadSaveManager : Component
         if (logger != null) logger.ExceptionEvent += OnException;
         else Log.MessageReceived += OnLogEntry; // no logger in this scene: the log itself tells of exceptions
 
+        // Whatever goes wrong while reading, the run goes on as a new game and every manager starts.
+        try { ReadAtStart(); }
+        catch (Exception e)
+        {
+            isLoaded = false;
+            dataTemp = null;
+            Log.Error(LogLines.LoadError("MainFile") + $"{e.GetType().Name}: {e.Message}");
+        }
+        isReady = true;
+        OnLoadDataEvent?.Invoke(isLoaded);
+    }
+
+    void ReadAtStart()
+    {
         var main = MainPath;
         var backup = BackupPath;
         bool mainExists = File.Exists(main);
@@ -67,8 +81,6 @@ public sealed class LoadSaveManager : Component
                 Log.Error(LogLines.LoadError("BackupFile") + backupError);
             }
         }
-        isReady = true;
-        OnLoadDataEvent?.Invoke(isLoaded);
     }
 
     bool TryRead(string path, out string error)
@@ -77,19 +89,20 @@ public sealed class LoadSaveManager : Component
         {
             var info = new FileInfo(path);
             if (!info.Exists) { error = "the file is missing"; return false; }
-            var limits = new NrbfLimits();
+            var limits = NrbfLimits.Default;
             if (info.Length > limits.MaxBytes)
             {
                 error = $"the file is {info.Length} bytes, more than the {limits.MaxBytes} a save may have";
                 return false;
             }
-            dataTemp = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(path), limits);
+            dataTemp = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(path), limits, w => Log.Warning("LoadSaveManager: " + w));
             error = "";
             return true;
         }
-        catch (Exception e) when (e is NrbfFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            error = e.Message;
+            // Any failure, expected or not, falls back to the next file.
+            error = e is NrbfFormatException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
             return false;
         }
     }
@@ -108,17 +121,32 @@ public sealed class LoadSaveManager : Component
     }
 
     /// <summary>Writes the main file.</summary>
-    public void SaveMain() => Save(SaveFileName, "MainFile", ref mainUnreadable);
+    public void SaveMain()
+    {
+        if (Encode("MainFile") is { } bytes) Write(bytes, SaveFileName, "MainFile", ref mainUnreadable);
+    }
 
     /// <summary>Writes the backup file.</summary>
-    public void SaveBackup() => Save(SaveFileName + BackupSuffix, "BackupFile", ref backupUnreadable);
+    public void SaveBackup()
+    {
+        if (Encode("BackupFile") is { } bytes) Write(bytes, SaveFileName + BackupSuffix, "BackupFile", ref backupUnreadable);
+    }
 
-    void Save(string fileName, string label, ref bool unreadable)
+    /// <summary>The main file, then the backup, with the same state gathered and encoded once.</summary>
+    public void SaveMainAndBackup()
+    {
+        if (Encode("MainFile") is not { } bytes) return;
+        Write(bytes, SaveFileName, "MainFile", ref mainUnreadable);
+        Write(bytes, SaveFileName + BackupSuffix, "BackupFile", ref backupUnreadable);
+    }
+
+    /// <summary>The current state as the file's bytes, or null (logged) when it must not be written.</summary>
+    byte[]? Encode(string label)
     {
         if (isExceptionHandled)
         {
             Log.Warning($"LoadSaveManager: saving is off after an exception, ({label}) not written");
-            return;
+            return null;
         }
         try
         {
@@ -126,10 +154,25 @@ public sealed class LoadSaveManager : Component
             if (dataTemp == null)
             {
                 Log.Error("LoadSaveManager: Ошибка при сохранении данных (null data)");
-                return;
+                return null;
             }
-            // Encoded in memory first: a value that can't be written leaves the file as it was.
-            var bytes = NrbfWriter.Encode(SaveTypes.Map, dataTemp, typeof(SaveTable));
+            // Encoded in memory first and read back with the reader's own checks: a state the
+            // next start could not read is never written, and both old files stay.
+            var bytes = NrbfWriter.Encode(SaveTypes.Map, dataTemp, typeof(SaveTable), NrbfLimits.Default);
+            NrbfReader.Decode<SaveTable>(SaveTypes.Map, bytes, NrbfLimits.Default);
+            return bytes;
+        }
+        catch (Exception e)
+        {
+            Log.Error("LoadSaveManager: Ошибка при сохранении данных: " + e.Message);
+            return null;
+        }
+    }
+
+    void Write(byte[] bytes, string fileName, string label, ref bool unreadable)
+    {
+        try
+        {
             var path = Runtime.App.PersistentDataPath + fileName;
             if (unreadable)
             {
@@ -176,9 +219,5 @@ public sealed class LoadSaveManager : Component
     }
 
     /// <summary>Closing the window does what the quit button does.</summary>
-    protected override void OnApplicationQuit()
-    {
-        SaveMain();
-        SaveBackup();
-    }
+    protected override void OnApplicationQuit() => SaveMainAndBackup();
 }
