@@ -60,7 +60,7 @@ public static class PlayerFrameBench
         GameSetup.Register(host.Runtime);
         host.Runtime.Scenes.LoadImmediately(PlayerTestScene.Name);
         host.RunFrames(30);
-        var player = Managers.player.playerGO!;
+        var player = Managers.player!.playerGO!;
         if (!playerOn)
         {
             player.SetActive(false);

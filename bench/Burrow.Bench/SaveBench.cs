@@ -31,8 +31,8 @@ public class SaveBench
         host.Runtime.Scenes.Register("Menu", _ => ManagersBuilder.Build());
         host.Runtime.Scenes.LoadImmediately("Menu");
         Fill();
-        Managers.loadSave.SaveMain();
-        bytes = File.ReadAllBytes(Managers.loadSave.MainPath);
+        Managers.loadSave!.SaveMain();
+        bytes = File.ReadAllBytes(Managers.loadSave!.MainPath);
         barePath = Path.Combine(root, "bare");
         Console.WriteLine($"// save file: {bytes.Length} bytes");
     }
@@ -47,26 +47,26 @@ public class SaveBench
     /// <summary>Every list at the size the scene data gives it, every counter well advanced.</summary>
     static void Fill()
     {
-        var p = Managers.player;
+        var p = Managers.player!;
         p.levelingData.levelRanges = Enumerable.Range(0, 10).Select(i => new LevelingData.LevelRange { exp = 50 + 25 * i, minLevel = 10 * i + 1, maxLevel = 10 * i + 10 }).ToList();
         p.levelingData.curLevel = 37;
         foreach (var id in p.exploredAreas.Keys.ToList()) p.exploredAreas[id] = true;
 
-        var items = Managers.items;
+        var items = Managers.items!;
         var special = new[] { ItemType.Coin, ItemType.Handkerchief, ItemType.Spounge, ItemType.MousetrapPart1, ItemType.MousetrapPart2, ItemType.MousetrapPart3, ItemType.DuckToy };
         items.specialItemsActiveState = special.Select(t => new SpecialItemState { type = t }).ToList();
         items.specialItemsUsingState = special.Select(_ => Enumerable.Range(0, 6).Select(i => i % 2 == 0).ToList()).ToList();
         items.goldCheeseState = Enumerable.Range(0, 25).Select(i => i % 3 != 0).ToList();
 
-        var holes = Managers.holes;
+        var holes = Managers.holes!;
         holes.storageResources = Enum.GetValues<ItemType>().Where(t => t != ItemType.None).Select((t, i) => new HolesManager.StorageRes(t, i * 3, 100)).ToList();
         holes.buildingsUpgradeState = Enum.GetValues<ConstructionType>().Select(t => new HolesManager.BuildingUpgradeState { type = t, curUpgrade = 0, maxUpgrade = 2 }).ToList();
 
-        Managers.family.haveWife = true;
-        Managers.family.childLevelingData.curStage = 2;
-        Managers.skin.skinBuyStates.ForEach(s => s.isBuyed = true);
-        Managers.service.achievementsData.kills = 15;
-        Managers.service.storageResBrought = 48_211;
+        Managers.family!.haveWife = true;
+        Managers.family!.childLevelingData.curStage = 2;
+        Managers.skin!.skinBuyStates.ForEach(s => s.isBuyed = true);
+        Managers.service!.achievementsData.kills = 15;
+        Managers.service!.storageResBrought = 48_211;
     }
 
     [Benchmark(Baseline = true)]
@@ -85,7 +85,7 @@ public class SaveBench
     public void FullSave()
     {
         host.Runtime.MakeCurrent();
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
     }
 
     [Benchmark]
@@ -107,6 +107,6 @@ public class SaveBench
         h.Runtime.Scenes.Register("Menu", _ => ManagersBuilder.Build());
         h.Runtime.Scenes.LoadImmediately("Menu");
         // Each benchmark runs in its own process, so the set-up's game need not come back.
-        return Managers.loadSave.IsLoaded && Managers.player.IsDataLoaded;
+        return Managers.loadSave!.IsLoaded && Managers.player!.IsDataLoaded;
     }
 }

@@ -8,44 +8,104 @@ using Game.world;
 
 namespace Game.framework;
 
+/// <summary>One manager of the registry: its type, how the builder makes it, and how it starts.</summary>
+public sealed class ManagerRow
+{
+    public readonly Type Type;
+    internal readonly Func<GameObject, Component> Create;
+    internal readonly Action<Component>? Start;   // null: fetched only, started by nobody
+
+    ManagerRow(Type type, Func<GameObject, Component> create, Action<Component>? start)
+    {
+        Type = type;
+        Create = create;
+        Start = start;
+    }
+
+    /// <summary>The child's name under the managers' object, and a data manager's module name.</summary>
+    public string Name => Type.Name;
+    public bool IsData => typeof(DataManager).IsAssignableFrom(Type);
+    public bool Starts => Start != null;
+
+    internal static ManagerRow Of<T>(Action<T>? start) where T : Component, new() =>
+        new(typeof(T), go => go.AddComponent<T>(), start == null ? null : c => start((T)c));
+}
+
 /// <summary>
 /// The registry through which everything reaches the one instance of each manager. The first
-/// use fetches and initialises the managers from the "Managers" object, in a fixed order.
+/// use fetches and initialises the managers from the "Managers" object, in the order of <see cref="Table"/>.
+/// An accessor is null only when the managers' object, or that manager in it, is missing.
 /// </summary>
 public static class Managers
 {
     public const string ObjectName = "Managers";
 
-    static bool initStarted;
-    static LoadSaveManager? m_loadSave;
-    static PlayerManager? m_player;
-    static ItemsManager? m_items;
-    static HolesManager? m_holes;
-    static FamilyManager? m_family;
-    static SeasonManager? m_season;
-    static QuestManager? m_quest;
-    static SettingsManager? m_settings;
-    static AdManager? m_ad;
-    static SkinManager? m_skin;
-    static ServiceManager? m_service;
-    static AIManager? m_ai;
+    /// <summary>
+    /// Every manager, in start order; adding a manager is one row. The builder makes one child per
+    /// row, the registry fetches them in this order and starts those that start, the reset clears them.
+    /// </summary>
+    public static readonly IReadOnlyList<ManagerRow> Table =
+    [
+        ManagerRow.Of<LoadSaveManager>(m => m.Init()),
+        ManagerRow.Of<PlayerManager>(m => m.Init()),
+        ManagerRow.Of<ItemsManager>(m => m.Init()),
+        ManagerRow.Of<HolesManager>(m => m.Init()),
+        ManagerRow.Of<FamilyManager>(m => m.Init()),
+        ManagerRow.Of<SeasonManager>(null), // fetched only: the season stays as the scene sets it
+        ManagerRow.Of<QuestManager>(m => m.Init()),
+        ManagerRow.Of<SettingsManager>(m => m.Init()),
+        ManagerRow.Of<AdManager>(m => m.Init()),
+        ManagerRow.Of<SkinManager>(m => m.Init()),
+        ManagerRow.Of<ServiceManager>(m => m.Init()),
+        ManagerRow.Of<AIManager>(null),
+    ];
 
-    public static LoadSaveManager loadSave { get { EnsureInit(); return m_loadSave!; } }
-    public static PlayerManager player { get { EnsureInit(); return m_player!; } }
-    public static ItemsManager items { get { EnsureInit(); return m_items!; } }
-    public static HolesManager holes { get { EnsureInit(); return m_holes!; } }
-    public static FamilyManager family { get { EnsureInit(); return m_family!; } }
-    public static SeasonManager season { get { EnsureInit(); return m_season!; } }
-    public static QuestManager quest { get { EnsureInit(); return m_quest!; } }
-    public static SettingsManager settings { get { EnsureInit(); return m_settings!; } }
-    public static AdManager ad { get { EnsureInit(); return m_ad!; } }
-    public static SkinManager skin { get { EnsureInit(); return m_skin!; } }
-    public static ServiceManager service { get { EnsureInit(); return m_service!; } }
-    public static AIManager ai { get { EnsureInit(); return m_ai!; } }
+    /// <summary>The modules the start-up registers when saving is on, in their order.</summary>
+    public static IEnumerable<string> SavedModules => Table.Where(r => r.IsData && r.Starts).Select(r => r.Name);
+
+    static bool initStarted;
+    static readonly Component?[] found = new Component?[Table.Count];
+
+    public static LoadSaveManager? loadSave => Get<LoadSaveManager>();
+    public static PlayerManager? player => Get<PlayerManager>();
+    public static ItemsManager? items => Get<ItemsManager>();
+    public static HolesManager? holes => Get<HolesManager>();
+    public static FamilyManager? family => Get<FamilyManager>();
+    public static SeasonManager? season => Get<SeasonManager>();
+    public static QuestManager? quest => Get<QuestManager>();
+    public static SettingsManager? settings => Get<SettingsManager>();
+    public static AdManager? ad => Get<AdManager>();
+    public static SkinManager? skin => Get<SkinManager>();
+    public static ServiceManager? service => Get<ServiceManager>();
+    public static AIManager? ai => Get<AIManager>();
     public static GameObject? gameObject { get; private set; }
 
+    /// <summary>The manager of the type; null when it is missing. The first call starts the registry.</summary>
+    public static T? Get<T>() where T : Component
+    {
+        EnsureInit();
+        return (T?)found[Slot<T>.Index];
+    }
+
+    /// <summary>For code that cannot run without the manager: it is there, or this says which is missing.</summary>
+    public static T Require<T>() where T : Component =>
+        Get<T>() ?? throw new InvalidOperationException(
+            $"Managers: no {typeof(T).Name}; the \"{ObjectName}\" object is missing or lacks it");
+
     /// <summary>The save manager if the registry has fetched it, without starting the registry.</summary>
-    internal static LoadSaveManager? LoadSaveOrNull => m_loadSave;
+    internal static LoadSaveManager? LoadSaveOrNull => (LoadSaveManager?)found[Slot<LoadSaveManager>.Index];
+
+    static class Slot<T>
+    {
+        public static readonly int Index = IndexOf(typeof(T));
+
+        static int IndexOf(Type t)
+        {
+            for (int i = 0; i < Table.Count; i++)
+                if (Table[i].Type == t) return i;
+            throw new InvalidOperationException($"Managers: {t.Name} is not a manager of the table");
+        }
+    }
 
     /// <summary>Called once by the initializer on the managers' object.</summary>
     public static void Init(GameObject managersObject)
@@ -53,7 +113,7 @@ public static class Managers
         EnsureInit();
         gameObject = managersObject;
         var rt = managersObject.Runtime;
-        if (m_loadSave == null) rt.Log.Info(LogLines.ManagersNotInited);
+        if (LoadSaveOrNull == null) rt.Log.Info(LogLines.ManagersNotInited);
         rt.DontDestroyOnLoad(managersObject);
     }
 
@@ -68,28 +128,13 @@ public static class Managers
             rt.Log.Error(LogLines.ManagersObjectMissing);
             return;
         }
-        m_loadSave = Fetch<LoadSaveManager>(root);
-        m_loadSave?.Init();
-        m_player = Fetch<PlayerManager>(root);
-        m_player?.Init();
-        m_items = Fetch<ItemsManager>(root);
-        m_items?.Init();
-        m_holes = Fetch<HolesManager>(root);
-        m_holes?.Init();
-        m_family = Fetch<FamilyManager>(root);
-        m_family?.Init();
-        m_season = Fetch<SeasonManager>(root); // fetched only: the season stays as the scene sets it
-        m_quest = Fetch<QuestManager>(root);
-        m_quest?.Init();
-        m_settings = Fetch<SettingsManager>(root);
-        m_settings?.Init();
-        m_ad = Fetch<AdManager>(root);
-        m_ad?.Init();
-        m_skin = Fetch<SkinManager>(root);
-        m_skin?.Init();
-        m_service = Fetch<ServiceManager>(root);
-        m_service?.Init();
-        m_ai = Fetch<AIManager>(root);
+        for (int i = 0; i < Table.Count; i++)
+        {
+            var row = Table[i];
+            var m = Fetch(root, row.Type);
+            found[i] = m;
+            if (m != null) row.Start?.Invoke(m);
+        }
     }
 
     /// <summary>A root switched on in the scene that may not have woken yet (the scene is still waking root by root).</summary>
@@ -104,20 +149,20 @@ public static class Managers
     /// The first component of the type on the object or below it, depth-first, skipping objects
     /// switched off in the scene. Wake order does not matter: the scene's objects may still be waking.
     /// </summary>
-    static T? Fetch<T>(GameObject root) where T : Component
+    static Component? Fetch(GameObject root, Type type)
     {
-        var found = FindBelow<T>(root);
-        if (found == null) root.Runtime.Log.Error(LogLines.ManagerMissing(typeof(T).Name, ObjectName));
-        return found;
+        var m = FindBelow(root, type);
+        if (m == null) root.Runtime.Log.Error(LogLines.ManagerMissing(type.Name, ObjectName));
+        return m;
 
-        static TT? FindBelow<TT>(GameObject go) where TT : Component
+        static Component? FindBelow(GameObject go, Type type)
         {
             if (!go.ActiveSelf || go.IsDestroyed) return null;
-            var own = go.GetComponent<TT>();
+            var own = go.GetComponent(type);
             if (own != null) return own;
             for (int i = 0; i < go.Transform.ChildCount; i++)
             {
-                var f = FindBelow<TT>(go.Transform.GetChild(i).GameObject);
+                var f = FindBelow(go.Transform.GetChild(i).GameObject, type);
                 if (f != null) return f;
             }
             return null;
@@ -127,8 +172,7 @@ public static class Managers
     internal static void Reset()
     {
         initStarted = false;
-        m_loadSave = null; m_player = null; m_items = null; m_holes = null; m_family = null; m_season = null;
-        m_quest = null; m_settings = null; m_ad = null; m_skin = null; m_service = null; m_ai = null;
+        Array.Clear(found);
         gameObject = null;
     }
 }

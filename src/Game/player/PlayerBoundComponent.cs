@@ -37,6 +37,14 @@ public abstract class PlayerBoundComponent : Component
     /// <summary>Lets go of the player bound last.</summary>
     protected virtual void OnUnbind() { }
 
+    /// <summary>A component of the player this one needs; a missing one is logged as "Null ref: " and the class name.</summary>
+    protected T? Need<T>(GameObject player) where T : class
+    {
+        var part = player.GetComponent<T>();
+        if (part == null) Log.Error(LogLines.NullRef(GetType().Name));
+        return part;
+    }
+
     void OnPlayerSpawn(GameObject player)
     {
         Release();

@@ -171,7 +171,7 @@ public sealed class BilingualText : Component, IInitializableUI
     {
         Refresh();
         // The setting lives for the run; this text only as long as its scene.
-        language = Managers.gameObject != null ? Managers.settings.languageSetting : null;
+        language = Managers.gameObject != null ? Managers.settings?.languageSetting : null;
         if (language != null) language.ChangeLanguageEvent += Refresh;
     }
 

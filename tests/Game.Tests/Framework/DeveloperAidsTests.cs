@@ -33,7 +33,7 @@ public sealed class DeveloperAidsTests : IDisposable
         new GameObject(game.Runtime, "Test").AddComponent<TestMan3>();
         game.Host.RunFrame();
         Assert.DoesNotContain(game.Log, e => e.Message == "10 5 fer");
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart();
         new GameObject(game.Runtime, "Test").AddComponent<TestMan3>();

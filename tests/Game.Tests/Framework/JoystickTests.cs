@@ -15,12 +15,12 @@ public sealed class JoystickTests : IDisposable
     /// <summary>A HUD at a fixed interface scale (screen pixels per UI unit) holding both sticks.</summary>
     JoystickPanel Hud(float scale, JoystickType type)
     {
-        Managers.settings.curJoystickType = type;
+        Managers.settings!.curJoystickType = type;
         var canvas = Ui.ScreenCanvas("HUD", new Vector2(1280, 720));
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         scaler.Mode = ScaleMode.ConstantPixelSize;
         scaler.ScaleFactor = scale;
-        var panel = JoystickBuilder.Build(canvas.RectTransform, Managers.settings.JoystickSetting);
+        var panel = JoystickBuilder.Build(canvas.RectTransform, Managers.settings!.JoystickSetting);
         game.Host.RunFrame(); // laid out
         return panel;
     }
@@ -120,13 +120,13 @@ public sealed class JoystickTests : IDisposable
         Assert.Equal((0f, 0f), Axes);
         Assert.Equal(panel.disabledCol, panel.joystickBackground.Color);
 
-        Managers.settings.JoystickSetting.ChangeJoystickType(JoystickType.Fixed);
+        Managers.settings!.JoystickSetting.ChangeJoystickType(JoystickType.Fixed);
         Assert.False(panel.GameObject.ActiveSelf || panel.mobileJoystick.GameObject.ActiveInHierarchy);
         Assert.True(panel.fixedJoystick.GameObject.ActiveSelf);
 
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         game.Restart();
-        var again = Hud(scale, Managers.settings.curJoystickType);
+        var again = Hud(scale, Managers.settings!.curJoystickType);
         Assert.True(again.fixedJoystick!.GameObject.ActiveSelf);
         Assert.False(again.GameObject.ActiveSelf);
     }
@@ -139,7 +139,7 @@ public sealed class JoystickTests : IDisposable
         panel.PointerDown(new Vector2(300, 300));
         panel.mobileJoystick!.OnDrag(new Vector2(300 + R, 300));
         Assert.Equal(1f, Ondrix.Input.horAxis, 3);
-        Managers.settings.JoystickSetting.ChangeJoystickType(JoystickType.Fixed);
+        Managers.settings!.JoystickSetting.ChangeJoystickType(JoystickType.Fixed);
         Assert.Equal((0f, 0f), Axes);
     }
 

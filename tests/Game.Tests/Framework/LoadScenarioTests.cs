@@ -9,8 +9,7 @@ public sealed class LoadScenarioTests : IDisposable
     readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    static readonly string[] Modules =
-        ["PlayerManager", "ItemsManager", "HolesManager", "FamilyManager", "QuestManager", "SettingsManager", "AdManager", "SkinManager", "ServiceManager"];
+    static readonly string[] Modules = Managers.SavedModules.ToArray();
 
     static IEnumerable<string> NotLoaded => Modules.Select(LogLines.ModuleNotLoaded);
 
@@ -19,8 +18,8 @@ public sealed class LoadScenarioTests : IDisposable
     {
         game.Boot();
         GameState.Fill();
-        Managers.loadSave.SaveMain();
-        Managers.loadSave.SaveBackup();
+        Managers.loadSave!.SaveMain();
+        Managers.loadSave!.SaveBackup();
         GameStatics.Reset();
     }
 
@@ -32,12 +31,12 @@ public sealed class LoadScenarioTests : IDisposable
         game.Boot();
         string[] expected = [LogLines.NoSaveFile, LogLines.SaveNotFound, .. NotLoaded];
         Assert.Equal(expected, game.SaveLog());
-        Assert.False(Managers.loadSave.IsLoaded);
+        Assert.False(Managers.loadSave!.IsLoaded);
 
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         var table = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath));
         Assert.Equal(Modules, table.Keys);
-        Assert.Equal(Managers.player.SaveFields.Names, table["PlayerManager"].Keys);
+        Assert.Equal(Managers.player!.SaveFields.Names, table["PlayerManager"].Keys);
         Assert.False(File.Exists(game.BackupPath));
     }
 
@@ -47,7 +46,7 @@ public sealed class LoadScenarioTests : IDisposable
         SaveGoodGame();
         game.Restart();
         Assert.Equal([LogLines.LoadedFrom("MainFile")], game.SaveLog());
-        Assert.True(Managers.loadSave.IsLoaded);
+        Assert.True(Managers.loadSave!.IsLoaded);
         GameState.AssertFilled();
     }
 
@@ -58,7 +57,7 @@ public sealed class LoadScenarioTests : IDisposable
         game.Restart(configure: root => root.GetComponentInChildren<LoadSaveManager>(includeInactive: true)!.clearSave = true);
         string[] expected = [LogLines.NoSaveFile, LogLines.SaveNotFound, .. NotLoaded];
         Assert.Equal(expected, game.SaveLog());
-        Assert.Equal(0, Managers.quest.curSceneQuestCounter);
+        Assert.Equal(0, Managers.quest!.curSceneQuestCounter);
     }
 
     [Fact]
@@ -71,10 +70,10 @@ public sealed class LoadScenarioTests : IDisposable
         var log = game.SaveLog();
         Assert.StartsWith(LogLines.LoadError("MainFile") + "the file is not a readable save", log[0]);
         Assert.Equal(LogLines.LoadedFrom("BackupFile"), log[1]);
-        Assert.True(Managers.loadSave.IsLoaded);
+        Assert.True(Managers.loadSave!.IsLoaded);
         GameState.AssertFilled();
 
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         var aside = Directory.GetFiles(game.Root, "datasave.unreadable-*");
         Assert.Equal(corrupt, File.ReadAllBytes(Assert.Single(aside)));
         Assert.NotNull(NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath)));
@@ -91,11 +90,11 @@ public sealed class LoadScenarioTests : IDisposable
         Assert.StartsWith(LogLines.LoadError("MainFile"), log[0]);
         Assert.StartsWith(LogLines.LoadError("BackupFile"), log[1]);
         Assert.Equal([LogLines.SaveNotFound, .. NotLoaded], log.Skip(2));
-        Assert.False(Managers.loadSave.IsLoaded);
-        Assert.Equal(0, Managers.quest.curSceneQuestCounter);
+        Assert.False(Managers.loadSave!.IsLoaded);
+        Assert.Equal(0, Managers.quest!.curSceneQuestCounter);
 
-        Managers.loadSave.SaveMain();
-        Managers.loadSave.SaveBackup();
+        Managers.loadSave!.SaveMain();
+        Managers.loadSave!.SaveBackup();
         Assert.Equal(2, Directory.GetFiles(game.Root, "*.unreadable-*").Length);
     }
 
@@ -144,12 +143,12 @@ public sealed class LoadScenarioTests : IDisposable
             "ServiceManager: load variable not finded - achievementsData",
         ];
         Assert.Equal(expected, log);
-        Assert.Equal(1f, Managers.player.curHealthPercent);
-        Assert.Equal(1f, Managers.player.curSatietyPercent);
-        Assert.Equal(6, Managers.player.curLoadingAdvice);
-        Assert.NotNull(Managers.service.achievementsData);
+        Assert.Equal(1f, Managers.player!.curHealthPercent);
+        Assert.Equal(1f, Managers.player!.curSatietyPercent);
+        Assert.Equal(6, Managers.player!.curLoadingAdvice);
+        Assert.NotNull(Managers.service!.achievementsData);
 
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         var saved = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath));
         Assert.DoesNotContain("Stranger", saved.Keys);
     }

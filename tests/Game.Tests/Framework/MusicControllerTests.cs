@@ -65,7 +65,7 @@ public sealed class MusicControllerTests : IDisposable
         Assert.Equal(music.melodyPlayer.MaxVolume, melody.Volume, 3);
 
         // Music off silences it at once; the ambience does not follow the setting.
-        Managers.settings.musicSetting!.ChangeMusicVolume(0f);
+        Managers.settings!.musicSetting!.ChangeMusicVolume(0f);
         Assert.Equal(0f, melody.Volume);
         Assert.Equal(1f, ambience.Volume);
     }
@@ -102,12 +102,12 @@ public sealed class MusicControllerTests : IDisposable
         aggro.Set(true);
         Seconds(3.1f);
         Assert.Equal(0f, melody.Volume);
-        Managers.settings.musicSetting!.ChangeMusicVolume(1f); // no change during an aggression
+        Managers.settings!.musicSetting!.ChangeMusicVolume(1f); // no change during an aggression
         Assert.Equal(0f, melody.Volume);
         aggro.Set(false);
         Seconds(3.1f);
         Assert.Equal(music.melodyPlayer.MaxVolume, melody.Volume, 3);
-        Managers.settings.musicSetting.ChangeMusicVolume(0f);
+        Managers.settings!.musicSetting.ChangeMusicVolume(0f);
         Assert.Equal(0f, melody.Volume);
     }
 }

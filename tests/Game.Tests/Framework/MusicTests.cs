@@ -97,18 +97,18 @@ public sealed class MusicTests : IDisposable
         var window = SettingsWindowBuilder.Build(canvas.Transform);
         canvas.GameObject.AddComponent<UIInitializer>();
         int raised = 0;
-        Managers.settings.musicSetting!.ChangeMusicVolumeEvent += () => raised++;
+        Managers.settings!.musicSetting!.ChangeMusicVolumeEvent += () => raised++;
         window.Open();
         var panel = window.GetComponentInChildren<MusicPanel>()!;
         Assert.Equal(SettingsColors.Pressed, panel.enabledButton!.GetComponent<Image>()!.Color);
         panel.disabledButton!.Click();
-        Assert.Equal((0f, 1), (Managers.settings.curMusic, raised));
+        Assert.Equal((0f, 1), (Managers.settings!.curMusic, raised));
         Assert.Equal(SettingsColors.Pressed, panel.disabledButton.GetComponent<Image>()!.Color);
         Assert.Equal(SettingsColors.Unpressed, panel.enabledButton.GetComponent<Image>()!.Color);
 
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         game.Restart();
-        Assert.Equal(0f, Managers.settings.curMusic);
+        Assert.Equal(0f, Managers.settings!.curMusic);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class MusicTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.Equal(at, source.PlaybackTime, 2);
 
-        Managers.player.curLocation = LocationType.House;
+        Managers.player!.curLocation = LocationType.House;
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, new GameObject(game.Runtime, "Player 2"));
         Assert.Equal(("house", 0.4f), (source.Clip!.Name, source.Volume));
         Assert.True(source.IsPlaying);

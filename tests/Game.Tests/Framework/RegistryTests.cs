@@ -11,26 +11,24 @@ public sealed class RegistryTests : IDisposable
     readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    static readonly string[] ModuleOrder =
-        ["PlayerManager", "ItemsManager", "HolesManager", "FamilyManager", "QuestManager", "SettingsManager", "AdManager", "SkinManager", "ServiceManager"];
+    static readonly string[] ModuleOrder = Managers.SavedModules.ToArray();
 
     [Fact]
     public void Start_up_registers_the_modules_in_order_and_every_manager_is_ready()
     {
         var root = game.Boot();
         Assert.Equal(ModuleOrder, LoadSaveComponent.loadSaveUnits.Select(u => u.saveName));
-        DataManager[] data = [Managers.player, Managers.items, Managers.holes, Managers.family, Managers.quest,
-                              Managers.settings, Managers.ad, Managers.skin, Managers.service];
+        var data = Managers.Table.Where(r => r.IsData && r.Starts).Select(r => (DataManager)game.Runtime.Find(Managers.ObjectName)!.Transform.Find(r.Name)!.GameObject.GetComponent(r.Type)!).ToArray();
         Assert.All(data, m => Assert.True(m.IsLoadingEnd));
         Assert.All(data, m => Assert.False(m.IsDataLoaded));
         // Fetched, never initialised: the season keeps its scene value and is never saved.
-        Assert.False(Managers.season.IsLoadingEnd);
+        Assert.False(Managers.season!.IsLoadingEnd);
         Assert.NotNull(Managers.ai);
         Assert.Same(root, Managers.gameObject);
-        Assert.True(Managers.loadSave.IsReady);
-        Assert.Equal(2, Managers.holes.repairableState.Count);
-        Assert.Equal(10, Managers.player.exploredAreas.Count);
-        Assert.Equal(Enum.GetValues<Game.shop.SkinType>(), Managers.skin.skinBuyStates.Select(s => s.type));
+        Assert.True(Managers.loadSave!.IsReady);
+        Assert.Equal(2, Managers.holes!.repairableState.Count);
+        Assert.Equal(10, Managers.player!.exploredAreas.Count);
+        Assert.Equal(Enum.GetValues<Game.shop.SkinType>(), Managers.skin!.skinBuyStates.Select(s => s.type));
     }
 
     [Fact]
@@ -38,8 +36,8 @@ public sealed class RegistryTests : IDisposable
     {
         game.Boot(enableLoadSave: false);
         Assert.Empty(LoadSaveComponent.loadSaveUnits);
-        Assert.True(Managers.service.IsLoadingEnd && !Managers.service.IsDataLoaded);
-        Managers.loadSave.SaveMain();
+        Assert.True(Managers.service!.IsLoadingEnd && !Managers.service!.IsDataLoaded);
+        Managers.loadSave!.SaveMain();
         var table = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(game.MainPath));
         Assert.Empty(table);
     }
@@ -52,7 +50,7 @@ public sealed class RegistryTests : IDisposable
         game.Runtime.Scenes.LoadImmediately("Other");
         Assert.False(root.IsDestroyed);
         Assert.Same(game.Runtime.Scenes.PersistentScene, root.Scene);
-        Assert.True(Managers.player.IsLoadingEnd);
+        Assert.True(Managers.player!.IsLoadingEnd);
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public sealed class RegistryTests : IDisposable
     sealed class EarlyReader : Component
     {
         public static bool SawReadyPlayer;
-        protected override void Awake() => SawReadyPlayer = Managers.player.IsLoadingEnd;
+        protected override void Awake() => SawReadyPlayer = Managers.player!.IsLoadingEnd;
     }
 
     [Fact]
@@ -107,8 +105,8 @@ public sealed class RegistryTests : IDisposable
     {
         game.Boot();
         bool ran = false;
-        if (Managers.holes.IsLoadingEnd) ran = true;
-        else Managers.holes.DataLoadEvent += () => ran = true;
+        if (Managers.holes!.IsLoadingEnd) ran = true;
+        else Managers.holes!.DataLoadEvent += () => ran = true;
         Assert.True(ran);
     }
 
@@ -130,17 +128,17 @@ public sealed class RegistryTests : IDisposable
     public void A_season_module_registered_later_is_applied_from_the_file_at_once()
     {
         game.Boot();
-        Managers.season.curSeason = SeasonType.Winter;
-        Managers.season.enableLoadSave = true;
-        Managers.season.Init();
-        Managers.loadSave.SaveMain();
+        Managers.season!.curSeason = SeasonType.Winter;
+        Managers.season!.enableLoadSave = true;
+        Managers.season!.Init();
+        Managers.loadSave!.SaveMain();
 
         game.Restart();
-        Assert.Equal(SeasonType.Summer, Managers.season.curSeason);
-        Managers.season.enableLoadSave = true;
-        Managers.season.Init();
-        Assert.Equal(SeasonType.Winter, Managers.season.curSeason);
-        Assert.True(Managers.season.IsDataLoaded);
+        Assert.Equal(SeasonType.Summer, Managers.season!.curSeason);
+        Managers.season!.enableLoadSave = true;
+        Managers.season!.Init();
+        Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
+        Assert.True(Managers.season!.IsDataLoaded);
     }
 }
 

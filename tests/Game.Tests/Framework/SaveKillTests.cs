@@ -35,10 +35,10 @@ public sealed class SaveKillTests : IDisposable
             }
             // Each run carries on from what the last one left: progress never goes back.
             game.Restart();
-            Assert.True(Managers.loadSave.IsLoaded);
+            Assert.True(Managers.loadSave!.IsLoaded);
             Assert.Equal(LogLines.LoadedFrom("MainFile"), game.SaveLog()[0]);
-            Assert.True(Managers.service.storageResBrought > lastProgress);
-            lastProgress = Managers.service.storageResBrought;
+            Assert.True(Managers.service!.storageResBrought > lastProgress);
+            lastProgress = Managers.service!.storageResBrought;
             GameStatics.Reset();
         }
     }

@@ -13,13 +13,13 @@ public sealed class SaveWriteTests : IDisposable
     public void After_an_exception_nothing_is_saved_and_no_save_is_reported()
     {
         game.Boot();
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         var before = File.ReadAllBytes(game.MainPath);
         game.Log.Clear();
-        Managers.quest.curSceneQuestCounter = 3;
+        Managers.quest!.curSceneQuestCounter = 3;
         game.Runtime.Log.Exception(new InvalidOperationException("boom"));
-        Managers.loadSave.SaveMain();
-        Managers.loadSave.SaveBackup();
+        Managers.loadSave!.SaveMain();
+        Managers.loadSave!.SaveBackup();
         Assert.Equal(before, File.ReadAllBytes(game.MainPath));
         Assert.False(File.Exists(game.BackupPath));
         Assert.Equal(["LoadSaveManager: saving is off after an exception, (MainFile) not written",
@@ -32,7 +32,7 @@ public sealed class SaveWriteTests : IDisposable
         game.Boot();
         Directory.CreateDirectory(game.BackupPath); // the backup's place is taken: its rename fails
         game.Log.Clear();
-        Managers.loadSave.SaveMainAndBackup();
+        Managers.loadSave!.SaveMainAndBackup();
         var log = game.SaveLog();
         Assert.Equal(LogLines.Saved("MainFile"), log[0]);
         Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", Assert.Single(log.Skip(1)));
@@ -44,19 +44,19 @@ public sealed class SaveWriteTests : IDisposable
     public void A_state_too_large_to_read_back_is_not_written_and_both_old_files_stay()
     {
         game.Boot();
-        Managers.loadSave.SaveMainAndBackup();
+        Managers.loadSave!.SaveMainAndBackup();
         var (main, backup) = (File.ReadAllBytes(game.MainPath), File.ReadAllBytes(game.BackupPath));
-        var holes = Managers.holes;
+        var holes = Managers.holes!;
         holes.storageResources = Enumerable.Range(0, NrbfLimits.Default.MaxArrayLength + 1)
             .Select(i => new Game.holes.HolesManager.StorageRes(Game.world.ItemType.Corn, i, 100)).ToList();
         game.Log.Clear();
-        Managers.loadSave.SaveMainAndBackup();
+        Managers.loadSave!.SaveMainAndBackup();
         Assert.Equal(main, File.ReadAllBytes(game.MainPath));
         Assert.Equal(backup, File.ReadAllBytes(game.BackupPath));
         Assert.Equal("LoadSaveManager: Ошибка при сохранении данных: an array of 16385 entries, more than the 16384 allowed", Assert.Single(game.SaveLog()));
 
         game.Restart(); // and the next start still finds the game it had
-        Assert.True(Managers.loadSave.IsLoaded);
+        Assert.True(Managers.loadSave!.IsLoaded);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class SaveWriteTests : IDisposable
     public void A_value_outside_the_save_types_fails_the_save_without_touching_the_file()
     {
         game.Boot();
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         var before = File.ReadAllBytes(game.MainPath);
         LoadSaveComponent.LoadSaveSubscribe("Odd", new OddModule(), null, ["thing"]);
         game.Log.Clear();
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         Assert.Equal(before, File.ReadAllBytes(game.MainPath));
         Assert.StartsWith("LoadSaveManager: Ошибка при сохранении данных: ", Assert.Single(game.SaveLog()));
     }
@@ -115,15 +115,15 @@ public sealed class SaveWriteTests : IDisposable
     public void A_stored_achievement_record_replaces_the_field_whole_and_a_new_game_starts_at_zero()
     {
         game.Boot();
-        var fresh = Managers.service.achievementsData;
+        var fresh = Managers.service!.achievementsData;
         Assert.Equal(0, fresh.kills);
         Assert.False(fresh.haveFirstAuth);
-        Assert.Equal(0L, Managers.service.storageResBrought);
+        Assert.Equal(0L, Managers.service!.storageResBrought);
         fresh.kills = 2;
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart();
-        Assert.Equal(2, Managers.service.achievementsData.kills);
-        Assert.NotSame(fresh, Managers.service.achievementsData);
+        Assert.Equal(2, Managers.service!.achievementsData.kills);
+        Assert.NotSame(fresh, Managers.service!.achievementsData);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SettingsTests : IDisposable
     readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    SettingsManager Settings => Managers.settings;
+    SettingsManager Settings => Managers.settings!;
 
     /// <summary>A UI root with the settings window and its setting components, initialised as at start-up.</summary>
     (Transform root, Window window, PlayerSettingComponents parts) BuildUi()
@@ -43,7 +43,7 @@ public sealed class SettingsTests : IDisposable
         var other = expected == SystemLanguage.Russian ? SystemLanguage.English : SystemLanguage.Russian;
         Settings.languageSetting.ChangeLanguage(other);
         Assert.Equal(1, raised);
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
         game.Restart();
         game.Host.App.SystemLanguage = expected == SystemLanguage.Russian ? "ru" : "en";
         Assert.Equal(other, Settings.curLanguage);
@@ -173,7 +173,7 @@ public sealed class SettingsTests : IDisposable
         window.GetComponentInChildren<JoystickTypePanel>()!.fixedButton!.Click();
         window.GetComponentInChildren<MusicPanel>()!.disabledButton!.Click();
         window.GetComponentInChildren<LanguagePanel>()!.ruButton!.Click();
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart();
         var s = Settings;

@@ -18,7 +18,7 @@ public class HealthTests : PlayerTestBase
     }
 
     void Build(ConstructionType type, int level) =>
-        Managers.holes.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
+        Managers.holes!.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
 
     [Theory]
     [InlineData(SkinType.Simple, false, -15f, true, 85f)]
@@ -27,7 +27,7 @@ public class HealthTests : PlayerTestBase
     [InlineData(SkinType.Simple, true, 10f, true, 92f)]
     public void Damage_takes_its_size_reduced_only_for_attacks(SkinType skin, bool mousetrap, float amount, bool attack, float left)
     {
-        Managers.skin.curSkin = skin;
+        Managers.skin!.curSkin = skin;
         if (mousetrap) Build(ConstructionType.House_Mousetrap_Statue, 0);
         var t = NewTaker();
         t.TakeDamage(null, amount, attack);
@@ -60,8 +60,8 @@ public class HealthTests : PlayerTestBase
     [Fact]
     public void Zero_damage_and_negative_restores_change_and_raise_nothing()
     {
-        Managers.skin.curSkin = SkinType.Ghost;
-        Managers.skin.ghost_damageReduce = 1;
+        Managers.skin!.curSkin = SkinType.Ghost;
+        Managers.skin!.ghost_damageReduce = 1;
         var t = NewTaker();
         int events = 0;
         t.TakeAttackDamageEvent += (_, _) => events++;
@@ -79,7 +79,7 @@ public class HealthTests : PlayerTestBase
     [Fact]
     public void Respawn_refills_to_forty_percent_of_the_boosted_maximum()
     {
-        Managers.skin.curSkin = SkinType.Knight;
+        Managers.skin!.curSkin = SkinType.Knight;
         var t = NewTaker();
         t.TakeDamage(null, 1000, false);
         t.OnRespawn();

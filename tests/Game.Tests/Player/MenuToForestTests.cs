@@ -27,18 +27,18 @@ public sealed class MenuToForestTests : IDisposable
         var rect = play!.GetComponent<RectTransform>()!;
         var ui = rect.LocalToScreenPoint(rect.Rect.Center);   // interface space grows upwards, the pointer's downwards
         Host.Input.Click(new System.Numerics.Vector2(ui.X, Host.Input.ScreenSize.Y - ui.Y));
-        for (int i = 0; i < 200 && Managers.player.playerGO == null; i++) Host.RunFrame();
+        for (int i = 0; i < 200 && Managers.player!.playerGO == null; i++) Host.RunFrame();
         Host.RunFrames(30);   // settle on the ground
     }
 
-    GameObject Player => Managers.player.playerGO!;
+    GameObject Player => Managers.player!.playerGO!;
 
     [Fact]
     public void From_the_menu_into_the_forest_walk_jump_save_quit_and_come_back()
     {
         BootMenuAndPlay();
         Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal((1, 50f), (Managers.player.levelingData.curLevel, Managers.player.levelingData.maxExp));   // the scene's curve
+        Assert.Equal((1, 50f), (Managers.player!.levelingData.curLevel, Managers.player!.levelingData.maxExp));   // the scene's curve
         var spawn = game.Runtime.Find("SpawnPoint_Outside")!.Transform.Position;
         Assert.True(Vector3.Distance(new Vector3(spawn.X, 0, spawn.Z), new Vector3(Player.Transform.Position.X, 0, Player.Transform.Position.Z)) < 1);
         var move = Player.GetComponent<PlayerMove>()!;
@@ -59,17 +59,17 @@ public sealed class MenuToForestTests : IDisposable
         Assert.True(top > ground + 0.5f);
         Assert.True(move.IsGrounded);
 
-        Managers.player.levelingData.curLevel = 4;
+        Managers.player!.levelingData.curLevel = 4;
         Player.GetComponent<PlayerDamageTaker>()!.TakeDamage(null, 45, false);
-        float health = Managers.player.curHealthPercent;
+        float health = Managers.player!.curHealthPercent;
         game.Runtime.Quit();   // the quit saves the main file and the backup
         Assert.True(File.Exists(game.MainPath));
 
         game.Restart();
         BootMenuAndPlay();
         Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(4, Managers.player.levelingData.curLevel);
-        Assert.Equal(health, Managers.player.curHealthPercent, 4);
+        Assert.Equal(4, Managers.player!.levelingData.curLevel);
+        Assert.Equal(health, Managers.player!.curHealthPercent, 4);
         var taker = Player.GetComponent<PlayerDamageTaker>()!;
         Assert.Equal(health * taker.MaxHealth, taker.CurHealth, 2);
         Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);

@@ -19,7 +19,7 @@ public class MovementTests : PlayerTestBase
     }
 
     void Build(ConstructionType type, int level) =>
-        Managers.holes.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
+        Managers.holes!.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
 
     /// <summary>Units walked in one frame per second of that frame.</summary>
     float Walk(PlayerMove m, float axis)
@@ -54,7 +54,7 @@ public class MovementTests : PlayerTestBase
     public void Skins_buildings_and_the_floor_band_set_the_speed(SkinType skin, bool squirrel, int nest,
         LocationType loc, bool offBand, bool jumping, float expected)
     {
-        Managers.skin.curSkin = skin;
+        Managers.skin!.curSkin = skin;
         if (squirrel) Build(ConstructionType.Forest_Squirel_Statue, 0);
         Build(ConstructionType.Forest_Bedroom_Nest, nest);
         Reg.CurLocation = loc;
@@ -77,7 +77,7 @@ public class MovementTests : PlayerTestBase
     [InlineData(SkinType.Gray, 2, LocationType.Forest, 8f)]
     public void The_house_nest_and_gray_raise_the_jump_in_the_house(SkinType skin, int nest, LocationType loc, float expected)
     {
-        Managers.skin.curSkin = skin;
+        Managers.skin!.curSkin = skin;
         Build(ConstructionType.House_Bedroom_Nest, nest);
         Reg.CurLocation = loc;
         var m = NewMove();

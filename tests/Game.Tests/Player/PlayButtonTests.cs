@@ -15,7 +15,7 @@ public class PlayButtonTests : PlayerTestBase
     [InlineData(SeasonType.Winter, LocationType.House, "Building2")]
     public void The_play_scene_follows_the_season_and_the_saved_side(SeasonType season, LocationType loc, string scene)
     {
-        Managers.season.curSeason = season;
+        Managers.season!.curSeason = season;
         Reg.CurLocation = loc;
         var button = new GameObject(rt, "Play").AddComponent<PlayButton>();
         Assert.Equal(scene, button.ChoosePlayScene());

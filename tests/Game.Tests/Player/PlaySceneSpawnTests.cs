@@ -22,9 +22,9 @@ public sealed class PlaySceneSpawnTests : IDisposable
         GameSetup.Register(game.Runtime);
         game.Runtime.Scenes.LoadImmediately(scene);
         game.Host.RunSeconds(1);
-        var player = Managers.player.playerGO;
+        var player = Managers.player!.playerGO;
         Assert.NotNull(player);
-        Assert.Equal(loc, Managers.player.CurLocation);
+        Assert.Equal(loc, Managers.player!.CurLocation);
         var move = player!.GetComponent<PlayerMove>()!;
         Assert.True(move.IsGrounded, $"grounded at {player.Transform.Position}");
         var at = player.Transform.Position;

@@ -23,7 +23,7 @@ public class PlayTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    GameObject Player => Managers.player.playerGO!;
+    GameObject Player => Managers.player!.playerGO!;
     PlayerMove Move => Player.GetComponent<PlayerMove>()!;
 
     void Face(float yaw, Vector3 at)
@@ -89,7 +89,7 @@ public class PlayTests : IDisposable
         GameSetup.Register(hill.Runtime);
         hill.Runtime.Scenes.LoadImmediately(PlayerTestScene.SlopeName);
         hill.RunFrames(30);
-        var up = Managers.player.playerGO!.Transform.Up;
+        var up = Managers.player!.playerGO!.Transform.Up;
         Assert.InRange(Mathx.Angle(Vector3.UnitY, up), PlayerTestScene.SlopeDegrees - 3, PlayerTestScene.SlopeDegrees + 3);
         Assert.True(up.X < 0, "leans away from the rising ground");
     }

@@ -23,7 +23,7 @@ public abstract class PlayerTestBase : IDisposable
 
     public void Dispose() => ResetStatics();
 
-    protected static PlayerManager Reg => Managers.player;
+    protected static PlayerManager Reg => Managers.player!;
 
     /// <summary>A spawner on the flat ground with its points 10 units apart.</summary>
     protected PlayerSpawner AddSpawner(LocationType insideLoc = LocationType.ForestHole_Lobby,

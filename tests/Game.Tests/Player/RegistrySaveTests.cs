@@ -13,7 +13,7 @@ public sealed class RegistrySaveTests : IDisposable
     public void The_player_module_comes_back_whole_after_a_restart()
     {
         game.Boot();
-        var reg = Managers.player;
+        var reg = Managers.player!;
         reg.levelingData.levelRanges.Add(new LevelingData.LevelRange(1, 100, 50));
         reg.levelingData.InitMaxExp();
         reg.levelingData.ExpGain(120);
@@ -23,10 +23,10 @@ public sealed class RegistrySaveTests : IDisposable
         reg.curHeatPercent = 0.5f;
         reg.exploredAreas[ExploreAreaId.ForestArea3] = true;
         reg.curLoadingAdvice = 4;
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart();
-        reg = Managers.player;
+        reg = Managers.player!;
         Assert.True(reg.IsDataLoaded);
         Assert.Equal((3, 20f, 50f), (reg.levelingData.curLevel, reg.levelingData.curExp, reg.levelingData.maxExp));
         Assert.Single(reg.levelingData.levelRanges);   // the saved curve, not the scene's

@@ -10,7 +10,7 @@ public class SkinTests : PlayerTestBase
     [Fact]
     public void The_ghost_halo_goes_with_the_fatal_hit_and_returns_with_the_respawn()
     {
-        Managers.skin.curSkin = SkinType.Ghost;
+        Managers.skin!.curSkin = SkinType.Ghost;
         var sp = AddSpawner();
         host.RunFrame();
         var skin = Of<PlayerSkin>(sp);

@@ -18,7 +18,7 @@ public class HoleDoorTests
         game.Runtime.Scenes.LoadScene(ForestScene.SummerName);
         game.Host.RunFrames(5);
         var rt = game.Runtime;
-        var player = Game.framework.Managers.player.playerGO!;
+        var player = Game.framework.Managers.player!.playerGO!;
         var tp = player.GetComponent<PlayerTeleporter>()!;
 
         LocationType Through(string door)
@@ -29,7 +29,7 @@ public class HoleDoorTests
             Assert.True(tp.TryTeleport(), $"no door to take at {door}");
             game.Host.RunFrames(3);
             Assert.True(Vector3.Distance(player.Transform.Position, volume.GetComponent<Teleport>()!.teleportOut!.Position) < 1.5f);
-            return Game.framework.Managers.player.curLocation;
+            return Game.framework.Managers.player!.curLocation;
         }
 
         Assert.Equal(LocationType.ForestHole_Lobby, Through("EntranceTeleport"));

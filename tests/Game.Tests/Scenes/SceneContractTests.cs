@@ -98,7 +98,7 @@ public class SceneContractTests
         using var game = StartAtMenu();
         var rt = game.Runtime;
         var play = rt.Find("PlayButton")!.GetComponentInChildren<Text>()!;
-        var language = Game.framework.Managers.settings.languageSetting!;
+        var language = Game.framework.Managers.settings!.languageSetting!;
         language.ChangeLanguage(Ondrix.SystemLanguage.Russian);
         Assert.Equal("Играть", play.Value);
         language.ChangeLanguage(Ondrix.SystemLanguage.English);
@@ -126,7 +126,7 @@ public class SceneContractTests
         Assert.True(window.IsOpened);
         Assert.Equal(0f, rt.Time.TimeScale);
         Assert.Contains("kaboom", window.GetComponentsInChildren<Text>().Select(t => t.Value).Aggregate("", (a, b) => a + b));
-        Game.framework.Managers.loadSave.SaveMain();
+        Game.framework.Managers.loadSave!.SaveMain();
         Assert.False(File.Exists(game.MainPath));
     }
 

@@ -30,8 +30,8 @@ public class Autosaver : PlayerBoundComponent
 
     protected override void OnBind(GameObject player)
     {
-        playerTP = player.GetComponent<PlayerTeleporter>();
-        if (playerTP == null) { Log.Error("Null ref: Autosaver"); return; }
+        playerTP = Need<PlayerTeleporter>(player);
+        if (playerTP == null) return;
         playerTP.ChangeLocationEvent += OnChangeLocation;
         playerTP.ChangeSceneEvent += OnChangeLocation;
     }
@@ -64,6 +64,6 @@ public class Autosaver : PlayerBoundComponent
     {
         if (CurAutosaveCooldown < autosaveInterval) return;
         CurAutosaveCooldown = 0;
-        Managers.loadSave.SaveMain();
+        Managers.loadSave?.SaveMain();
     }
 }

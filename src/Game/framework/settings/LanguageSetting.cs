@@ -11,7 +11,7 @@ public class LanguageSetting : Component
 {
     public event Action? ChangeLanguageEvent;
 
-    static SettingsManager Settings => Managers.settings;
+    static SettingsManager Settings => Managers.Require<SettingsManager>();
 
     public SystemLanguage CurLanguage
     {
@@ -69,7 +69,7 @@ public class LanguagePanel : Component, IWindowChild
     public Color pressedCol = SettingsColors.Pressed;
     public Color unpressedCol = SettingsColors.Unpressed;
 
-    SystemLanguage CurLanguage => Managers.settings.curLanguage;
+    SystemLanguage CurLanguage => Managers.Require<SettingsManager>().curLanguage;
 
     public void WindowChangeState(bool enabled)
     {

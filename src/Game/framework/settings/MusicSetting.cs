@@ -9,8 +9,8 @@ public class MusicSetting : Component
 
     public float CurMusic
     {
-        get => Managers.settings.curMusic;
-        set => Managers.settings.curMusic = value;
+        get => Managers.Require<SettingsManager>().curMusic;
+        set => Managers.Require<SettingsManager>().curMusic = value;
     }
 
     protected override void Awake() => Managers.settings?.WhenLoaded(Init);
@@ -49,5 +49,5 @@ public class MusicPanel : Component, IWindowChild
         backSound?.PlayUIClick();
     }
 
-    void Recolour() => SettingsColors.Paint(enabledButton, disabledButton, Managers.settings.curMusic != 0f, pressedCol, unpressedCol);
+    void Recolour() => SettingsColors.Paint(enabledButton, disabledButton, Managers.Require<SettingsManager>().curMusic != 0f, pressedCol, unpressedCol);
 }

@@ -16,8 +16,8 @@ public class UISizeSetting : Component
 
     public float curUISize
     {
-        get => Managers.settings.curUISize;
-        set => Managers.settings.curUISize = value;
+        get => Managers.Require<SettingsManager>().curUISize;
+        set => Managers.Require<SettingsManager>().curUISize = value;
     }
 
     protected override void Awake()
@@ -58,8 +58,8 @@ public class VolumeSetting : Component
 {
     public float curVolume
     {
-        get => Managers.settings.curVolume;
-        set => Managers.settings.curVolume = value;
+        get => Managers.Require<SettingsManager>().curVolume;
+        set => Managers.Require<SettingsManager>().curVolume = value;
     }
 
     protected override void Awake() => Managers.settings?.WhenLoaded(OnLoad);
@@ -81,8 +81,8 @@ public class GrassSetting : PlayerBoundComponent
 
     public float CurGrass
     {
-        get => Managers.settings.curGrass;
-        set => Managers.settings.curGrass = value;
+        get => Managers.Require<SettingsManager>().curGrass;
+        set => Managers.Require<SettingsManager>().curGrass = value;
     }
 
     protected override void Awake()
@@ -114,8 +114,8 @@ public class FpsSetting : Component
 
     public float CurMaxFPS
     {
-        get => Managers.settings.curMaxFps;
-        set => Managers.settings.curMaxFps = value;
+        get => Managers.Require<SettingsManager>().curMaxFps;
+        set => Managers.Require<SettingsManager>().curMaxFps = value;
     }
 
     protected override void Awake() => Managers.settings?.WhenLoaded(Init);

@@ -26,7 +26,7 @@ public abstract class SettingSliderPanel : Component, IInitializableUI, IWindowC
 public class UISizePanel : SettingSliderPanel
 {
     public UISizeSetting? sizeSetting;
-    public float curUIScale => Managers.settings.curUISize;
+    public float curUIScale => Managers.Require<SettingsManager>().curUISize;
     protected override float Current => curUIScale;
     protected override void Apply(float value) => OnUIScaleSlider(value);
     public void OnUIScaleSlider(float value) => sizeSetting?.ChangeUISize(value);
@@ -35,7 +35,7 @@ public class UISizePanel : SettingSliderPanel
 public class VolumePanel : SettingSliderPanel
 {
     public VolumeSetting? volumeSetting;
-    public float curVolume => Managers.settings.curVolume;
+    public float curVolume => Managers.Require<SettingsManager>().curVolume;
     protected override float Current => curVolume;
     protected override void Apply(float value) => OnVolumeSlider(value);
     public void OnVolumeSlider(float value) => volumeSetting?.ChangeVolume(value);
@@ -44,7 +44,7 @@ public class VolumePanel : SettingSliderPanel
 public class GrassPanel : SettingSliderPanel
 {
     public GrassSetting? grassSetting;
-    public float curGrass => Managers.settings.curGrass;
+    public float curGrass => Managers.Require<SettingsManager>().curGrass;
     protected override float Current => curGrass;
     protected override void Apply(float value) => OnGrassSlider(value);
     public void OnGrassSlider(float value) => grassSetting?.ChangeGrass(value);
@@ -55,8 +55,8 @@ public class FpsPanel : SettingSliderPanel
     public FpsSetting? fpsSetting;
     public float CurMaxFPS
     {
-        get => Managers.settings.curMaxFps;
-        set => Managers.settings.curMaxFps = value;
+        get => Managers.Require<SettingsManager>().curMaxFps;
+        set => Managers.Require<SettingsManager>().curMaxFps = value;
     }
     protected override float Current => CurMaxFPS;
     protected override void Apply(float value) => OnFPSSlider(value);

@@ -24,7 +24,7 @@ public static class SettingsWindowBuilder
     /// <summary>The setting components the window drives; they live beside the settings manager.</summary>
     public static PlayerSettingComponents SettingComponents()
     {
-        var m = Managers.settings;
+        var m = Managers.Require<SettingsManager>();
         return new PlayerSettingComponents(m.Setting<UISizeSetting>(), m.Setting<VolumeSetting>(), m.Setting<GrassSetting>(), m.Setting<FpsSetting>());
     }
 

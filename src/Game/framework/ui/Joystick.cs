@@ -147,8 +147,8 @@ public class JoystickSetting : Component
 
     public JoystickType CurType
     {
-        get => Managers.settings.curJoystickType;
-        set => Managers.settings.curJoystickType = value;
+        get => Managers.Require<SettingsManager>().curJoystickType;
+        set => Managers.Require<SettingsManager>().curJoystickType = value;
     }
 
     public void ChangeJoystickType(JoystickType type)
@@ -183,5 +183,5 @@ public class JoystickTypePanel : Component, IWindowChild
         backSound?.PlayUIClick();
     }
 
-    void Recolour() => SettingsColors.Paint(mobileButton, fixedButton, Managers.settings.curJoystickType == JoystickType.Mobile, pressedCol, unpressedCol);
+    void Recolour() => SettingsColors.Paint(mobileButton, fixedButton, Managers.Require<SettingsManager>().curJoystickType == JoystickType.Mobile, pressedCol, unpressedCol);
 }

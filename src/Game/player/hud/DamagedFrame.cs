@@ -13,12 +13,8 @@ public class DamagedFrame : PlayerBoundComponent, IInitializableUI, IWindowChild
 
     protected override void OnBind(GameObject player)
     {
-        damageTaker = player.GetComponent<PlayerDamageTaker>();
-        if (damageTaker == null)
-        {
-            Log.Error(LogLines.NullRef(nameof(DamagedFrame)));
-            return;
-        }
+        damageTaker = Need<PlayerDamageTaker>(player);
+        if (damageTaker == null) return;
         damageTaker.TakeAttackDamageEvent += OnHit;
     }
 

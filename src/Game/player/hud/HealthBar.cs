@@ -13,12 +13,8 @@ public class HealthBar : PlayerBoundComponent, IInitializableUI, IWindowChild
 
     protected override void OnBind(GameObject player)
     {
-        damageTaker = player.GetComponent<PlayerDamageTaker>();
-        if (damageTaker == null)
-        {
-            Log.Error(LogLines.NullRef(nameof(HealthBar)));
-            return;
-        }
+        damageTaker = Need<PlayerDamageTaker>(player);
+        if (damageTaker == null) return;
         damageTaker.restoreHealthEvent += OnChange;
         damageTaker.TakeAttackDamageEvent += OnAttack;
         damageTaker.TakeDamageEvent += OnChange;
