@@ -136,7 +136,7 @@ public class GiftSpawner : PlayerBoundComponent
 
     protected override void Update()
     {
-        if (!IsSpawnPermitted || playerGO == null || !isFirstSpawnEnded || !SpawnCycle.IsOpenAir(Managers.player.CurLocation)) return;
+        if (!IsSpawnPermitted || playerGO == null || !isFirstSpawnEnded || Managers.player is not { } registry || !SpawnCycle.IsOpenAir(registry.CurLocation)) return;
         if (nextSpawnCooldown >= nextSpawnInterval) TrySpawn();
         else if (curItemsCount < minItemsCount && nextSpawnCooldown >= nextSpawnInterval * minCountSpawnFrequencyMulti) TrySpawn();
         else nextSpawnCooldown += Time.DeltaTime;

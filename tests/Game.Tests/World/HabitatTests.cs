@@ -16,7 +16,7 @@ public class HabitatTests : CreatureTestBase
     [InlineData(40f, 2f)]       // past the table: the nearest range's value
     public void Common_aggression_follows_the_first_range_holding_the_level(float level, float modifier)
     {
-        var ai = Managers.ai;
+        var ai = Managers.ai!;
         ai.aggroRanges.Add(new AIManager.AggroRange(1, 4, 0.5f));
         ai.aggroRanges.Add(new AIManager.AggroRange(3, 4.4f, 9f));
         ai.aggroRanges.Add(new AIManager.AggroRange(4.5f, 9, 1.2f));
@@ -27,7 +27,7 @@ public class HabitatTests : CreatureTestBase
     [Fact]
     public void Common_aggression_is_read_at_the_current_level_and_is_neutral_without_ranges()
     {
-        var ai = Managers.ai;
+        var ai = Managers.ai!;
         Assert.Equal(1f, ai.CurCommonAggro);
         ai.aggroRanges.Add(new AIManager.AggroRange(1, 1, 0.25f));
         ai.aggroRanges.Add(new AIManager.AggroRange(2, 10, 0.75f));

@@ -32,7 +32,7 @@ public abstract class ItemTestBase : IDisposable
         slot = new GameObject("Slot", player.Transform).Transform;
         slot.LocalPosition = new Vector3(0, 0.3f, 0.4f);
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, player);
-        Managers.player.CurLocation = LocationType.Forest;
+        Managers.player!.CurLocation = LocationType.Forest;
         pool = new GameObject("Pool");
     }
 

@@ -19,7 +19,7 @@ public sealed class ItemTests : ItemTestBase
     [InlineData(3, 0, 5, 1, 2)]
     public void Penalty_is_clamped_and_the_inverted_names_are_kept(int cap, int _, int dec, int inc, int expected)
     {
-        Managers.items.SpawnPointMaxPrior = cap;
+        Managers.items!.SpawnPointMaxPrior = cap;
         var p = new SpawnPointMeta(Vector3.Zero, Quaternion.Identity);
         for (int i = 0; i < dec; i++) p.DecPriority();
         for (int i = 0; i < inc; i++) p.IncPriority();
@@ -69,7 +69,7 @@ public sealed class ItemTests : ItemTestBase
     [InlineData(500f, LocationType.ForestHole_Lobby, true)]   // in a hole room nothing goes for distance
     public void The_watchdog_takes_back_items_left_behind_outside(float distance, LocationType where, bool stays)
     {
-        Managers.player.CurLocation = where;
+        Managers.player!.CurLocation = where;
         var item = NewItem<Item>(ItemType.Hay);
         Place(item, Vector3.Zero);
         MovePlayer(new Vector3(distance, 0, 0));
@@ -84,10 +84,10 @@ public sealed class ItemTests : ItemTestBase
         var item = NewItem<Item>(ItemType.Hay);
         Place(item, Vector3.Zero);
         Seconds(0.6f);
-        Managers.player.CurLocation = LocationType.ForestHole_Storage;
+        Managers.player!.CurLocation = LocationType.ForestHole_Storage;
         item.Pick(slot);
         item.Drop();
-        Managers.player.CurLocation = LocationType.Forest;
+        Managers.player!.CurLocation = LocationType.Forest;
         MovePlayer(new Vector3(300, 0, 0));
         Seconds(14.5f);
         Assert.True(item.GameObject.ActiveSelf);
@@ -118,7 +118,7 @@ public sealed class ItemTests : ItemTestBase
         Assert.Equal(0.7f, item.Transform.LocalScale.X, 4);
 
         MovePlayer(new Vector3(4, 0, 0));
-        Managers.player.CurLocation = LocationType.House;
+        Managers.player!.CurLocation = LocationType.House;
         var before = item.Transform.Position;
         item.Drop();
         Assert.Same(pool.Transform, item.Transform.Parent);
@@ -211,7 +211,7 @@ public sealed class ItemTests : ItemTestBase
     [MemberData(nameof(StorageCases))]
     public void Storage_points_add_a_statue_boost_only_at_level_zero(ItemType kind, int squirrel, int mousetrap, int expected)
     {
-        var h = Managers.holes;
+        var h = Managers.holes!;
         h.buildingsUpgradeState.Clear();
         h.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = ConstructionType.Forest_Squirel_Statue, curUpgrade = squirrel });
         h.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = ConstructionType.House_Mousetrap_Statue, curUpgrade = mousetrap });
@@ -224,7 +224,7 @@ public sealed class ItemTests : ItemTestBase
     [Fact]
     public void The_items_manager_reports_readiness_and_empty_states()
     {
-        var m = Managers.items;
+        var m = Managers.items!;
         Assert.True(m.IsLoadingEnd);
         Assert.False(m.IsDataLoaded);
         Assert.False(m.IsSpecialItemActive(ItemType.Corn));

@@ -70,12 +70,12 @@ public sealed class ItemSpawnerTests : ItemTestBase
     public void Nothing_is_added_while_the_player_is_in_a_hole_room_and_refills_resume_on_leaving()
     {
         MakeSpawner(min: 3, max: 3, interval: 5f, Row(5));
-        Managers.player.CurLocation = LocationType.ForestHole_Lobby;
+        Managers.player!.CurLocation = LocationType.ForestHole_Lobby;
         Remove(3);
         Assert.Equal(0, corn.curItemsCount); // taken back and uncounted even inside
         host.RunSeconds(30f);
         Assert.Equal(0, corn.curItemsCount);
-        Managers.player.CurLocation = LocationType.Forest;
+        Managers.player!.CurLocation = LocationType.Forest;
         host.RunFrame();
         Assert.Equal(3, corn.curItemsCount);
         AssertPoolsDisjoint();
@@ -126,11 +126,11 @@ public sealed class GiftSpawnerTests : ItemTestBase
         host.RunFrame();
     }
 
-    static LevelingData Level => Managers.player.levelingData;
+    static LevelingData Level => Managers.player!.levelingData;
 
     static void ReachSpouseLevel()
     {
-        Level.curLevel = Managers.family.levelForWife - 1;
+        Level.curLevel = Managers.family!.levelForWife - 1;
         Level.LevelUp();
     }
 
@@ -151,7 +151,7 @@ public sealed class GiftSpawnerTests : ItemTestBase
     [Fact]
     public void Below_the_minimum_attempts_come_at_a_fifth_of_the_interval()
     {
-        Managers.family.haveWife = true;
+        Managers.family!.haveWife = true;
         MakeSpawner(min: 2, max: 4, interval: 10f, Row(6));
         foreach (var si in spawner.busyObjs.ToList()) si.GetComponent<Item>()!.SelfDestroy();
         host.RunSeconds(1.9f);
@@ -177,7 +177,7 @@ public sealed class GiftSpawnerTests : ItemTestBase
         bool heard = false;
         held.DestroyEvent += _ => heard = true;  // the picker holds it in reach
 
-        Managers.family.haveWife = true;
+        Managers.family!.haveWife = true;
         spawner.UnspawnExcessGifts();
 
         Assert.Equal(2, spawner.curItemsCount);
@@ -196,7 +196,7 @@ public sealed class GiftSpawnerTests : ItemTestBase
         MovePlayer(new Vector3(200, 0, 0));
         host.RunSeconds(10f);
         Assert.True(gift.GameObject.ActiveSelf);
-        Managers.family.haveWife = true;
+        Managers.family!.haveWife = true;
         host.RunSeconds(2.1f);
         Assert.False(gift.GameObject.ActiveSelf);
     }
