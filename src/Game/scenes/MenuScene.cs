@@ -26,9 +26,16 @@ public static class MenuScene
         GameLayers.Apply(rt);
         Lighting.SummerDay(RenderSettings.Of(rt));
         // The managers live for the whole run; coming back to the menu must not make a second set.
-        var managers = Managers.gameObject ?? ManagersBuilder.Build(configure: Game.player.PlayerTemplate.ConfigureRegistry);
+        var managers = Managers.gameObject ?? ManagersBuilder.Build(configure: RegistryData);
         Backdrop(rt);
         Interface(rt, managers);
+    }
+
+    /// <summary>The scene data of the managers: the player's levelling and the hole store of a new game.</summary>
+    public static void RegistryData(GameObject root)
+    {
+        Game.player.PlayerTemplate.ConfigureRegistry(root);
+        Game.holes.HoleStore.ConfigureRegistry(root);
     }
 
     static void Backdrop(Runtime rt)

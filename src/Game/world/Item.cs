@@ -148,8 +148,21 @@ public class Item : PlayerBoundComponent, IRespawnable
         DestroyEvent?.Invoke(this);
         GameObject.SetActive(false);
         ResetToPool();
+        // Handed out and eaten before its first frame (a heap's piece), it still has its record.
+        mySpawnInfo ??= GetComponent<ItemSpawnInfo>();
         if (mySpawnInfo != null) mySpawnInfo.Unspawn();
         else Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// A piece its holder keeps rather than a spawner (a storage heap's food) is back and may be
+    /// handed out and leave the world again.
+    /// </summary>
+    public void ReturnToHolder()
+    {
+        isRemoved = false;
+        isDropped = false;
+        droppedCooldown = 0;
     }
 
     /// <summary>Back under its pool, untouchable, at its start size.</summary>

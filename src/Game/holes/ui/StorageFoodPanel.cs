@@ -1,0 +1,87 @@
+using Engine;
+using Game.framework;
+using Game.player;
+
+namespace Game.holes.ui;
+
+/// <summary>The HUD's count of the stored food of the side the player is on, shown in the storage rooms.</summary>
+public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
+{
+    public Text? counterText;
+    public GameObject? panelObj;                          // what is shown and hidden; the panel's own object when unset
+    public List<StorageHeap> heaps = new();
+    public Storage? curStorage;
+    public LocationType storageMask = LocationMasks.Storages;
+
+    PlayerTeleporter? teleporter;
+    bool holesBound;
+
+    GameObject Panel => panelObj ?? GameObject;
+
+    public void OnInitializeUI()
+    {
+        UpdatePanel();
+        BindToPlayer();
+        if (!holesBound && Managers.holes != null)
+        {
+            holesBound = true;
+            Managers.holes.ChangeResourcesEvent += UpdateText;
+        }
+    }
+
+    protected override void OnBind(GameObject player)
+    {
+        teleporter = player.GetComponent<PlayerTeleporter>();
+        if (teleporter == null)
+        {
+            Log.Error(LogLines.NullRef("FoodCounterPanel"));
+            return;
+        }
+        teleporter.ChangeLocationEvent += OnChangeLocation;
+        UpdatePanel();
+    }
+
+    protected override void OnUnbind()
+    {
+        if (teleporter != null) teleporter.ChangeLocationEvent -= OnChangeLocation;
+        teleporter = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (holesBound && Managers.holes != null) Managers.holes.ChangeResourcesEvent -= UpdateText;
+        foreach (var h in heaps) if (h != null) h.ChangeHeapCountEvent -= UpdateText;
+    }
+
+    void OnChangeLocation(LocationType prev, LocationType next) => UpdatePanel();
+
+    public void UpdatePanel()
+    {
+        UpdateText();
+        bool on = (StorageCount.PlayerLocation & storageMask) != 0;
+        if (Panel.ActiveSelf != on) Panel.SetActive(on);
+    }
+
+    /// <summary>A storage came near: its heaps' counts refresh the panel from now on.</summary>
+    public void OnNearStorage(Storage? storage)
+    {
+        if (storage == null) return;
+        if (storage != curStorage)
+        {
+            curStorage = storage;
+            heaps = storage.GetComponentsInChildren<StorageHeap>(includeInactive: true).ToList();
+            foreach (var h in heaps) h.ChangeHeapCountEvent += UpdateText;
+        }
+        UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        var holes = Managers.holes;
+        if (counterText == null || holes == null) return;
+        counterText.Value = (StorageCount.PlayerLocation & LocationMasks.ForestSide) != 0
+            ? StorageCount.Format(holes.CurForestFood, holes.MaxForestFood)
+            : StorageCount.Format(holes.CurHouseFood, holes.MaxHouseFood);
+    }
+}
