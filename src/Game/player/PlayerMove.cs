@@ -40,6 +40,9 @@ public class PlayerMove : Component
     public bool isFloorReduced;
     public bool isInited;
     float groundGap;
+    // Resting on something the ray can't see (the mouse caught between two logs): it counts as ground,
+    // or it would hang there, unable to fall or jump, for as long as it is held.
+    bool propped;
 
     public bool IsGrounded => isGrounded;
     public bool IsJumpHeight => isJumpHeight;
@@ -123,7 +126,15 @@ public class PlayerMove : Component
         bool wasGrounded = isGrounded, wasJumpHeight = isJumpHeight;
         var origin = (center ?? Transform).Position;
         float r = Radius;
-        if (!CastGround(origin, -Transform.Up, 2 * r, out float dist))
+        bool hit = CastGround(origin, -Transform.Up, 2 * r, out float dist);
+        bool byProp = propped && (!jumping || jumpCooldown >= jumpInterval) && (!hit || dist > r + 0.1f);
+        if (byProp)
+        {
+            hit = true;
+            dist = r;
+        }
+        else if (hit) propped = false;
+        if (!hit)
         {
             isGrounded = false;
             isJumpHeight = false;
@@ -133,7 +144,7 @@ public class PlayerMove : Component
             if (jumping && jumpCooldown >= jumpInterval) jumping = false;
             isJumpHeight = true;
             isGrounded = dist <= r + 0.1f && !jumping;
-            groundGap = dist - r;
+            groundGap = byProp ? 0 : dist - r;
         }
         if (isGrounded != wasGrounded) GroundedChangeEvent?.Invoke();
         if (isJumpHeight != wasJumpHeight) JumpHeightChangeEvent?.Invoke();
@@ -150,17 +161,28 @@ public class PlayerMove : Component
             // (the controller itself keeps its skin's width of air).
             float skin = _charController?.SkinWidth ?? 0;
             if (groundGap > skin + 0.02f) MoveBody(-Transform.Up * (groundGap - skin));
+            // Still propped? A nudge down tells: what held it may have gone, or the mouse walked off.
+            if (propped) propped = Supported(MoveBody(-Vector3.UnitY * PropProbe).Length(), PropProbe);
         }
         else
         {
             float next = curVertSpeed + gravity * dt;
             curVertSpeed = Math.Clamp(next, Math.Min(maxFallSpeed, curVertSpeed), curVertSpeed);
             var up = Transform.Up;
+            float tried = MathF.Abs(curVertSpeed * dt);
             moved = MoveBody(up * curVertSpeed * dt).Length();
+            propped = curVertSpeed < 0 && Supported(moved, tried);
         }
         realVertSpeed = moved;
         _animator?.SetFloat("vertSpeed", moved);
     }
+
+    const float PropProbe = 0.02f;
+
+    /// <summary>A fall that barely moved against something below.</summary>
+    bool Supported(float moved, float tried) =>
+        tried > 1e-4f && moved < 0.1f * tried
+        && _charController != null && (_charController.CollisionFlags & CollisionFlags.Below) != 0;
 
     // ---- Walking, turning, jumping -----------------------------------------------------------
 

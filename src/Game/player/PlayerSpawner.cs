@@ -20,6 +20,7 @@ public class PlayerSpawner : Component
     public Transform? insideHouseSpawn;     // inside the hole (scene data)
     public LocationType insideLoc = LocationType.ForestHole_Lobby;
     public bool isDeadFromStart;
+    public float fallLimitY = -500;         // below this the player has left the world (scene data: under the lowest floor)
 
     enum Point { Transition, Inside, Outside }
 
@@ -106,11 +107,30 @@ public class PlayerSpawner : Component
             isDeadFromStart = false;
             return;
         }
+        MoveToSpawnPoint(taker.GameObject);
+    }
+
+    /// <summary>The inside or outside point, as after a death; returns the point chosen.</summary>
+    Point MoveToSpawnPoint(GameObject player)
+    {
         var point = ChoosePoint();
         var at = PointTransform(point)!;
         var loc = point == Point.Inside ? insideLoc : outsideLoc;
         if (playerTeleporter != null) playerTeleporter.Teleporting(loc, at.Position, at.Rotation);
-        else taker.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+        else player.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+        return point;
+    }
+
+    /// <summary>A body that has fallen out of the world comes back at its spawn point instead of falling on.</summary>
+    protected override void Update()
+    {
+        if (playerGO == null) return;
+        var p = playerGO.Transform.Position;
+        if (p.Y >= fallLimitY && float.IsFinite(p.X + p.Y + p.Z)) return;
+        var move = playerGO.GetComponent<PlayerMove>();
+        if (move != null) move.curVertSpeed = 0;
+        var point = MoveToSpawnPoint(playerGO);
+        Log.Warning($"Player fell out of the world at {p}: back to its {point} spawn point");
     }
 
     void OnSceneTransition(LocationType prev, LocationType next)

@@ -101,12 +101,13 @@ public static class PlayerTemplate
         move.gravity = t.gravity;
         move.maxFallSpeed = t.maxFallSpeed;
         // The hole rooms are quiet: the forest's music drops to a third there.
-        root.AddComponent<PlayerAudio>().forestHoleVolume = t.forestHoleVolume;
+        var audio = root.AddComponent<PlayerAudio>();
+        audio.forestHoleVolume = t.forestHoleVolume;
         var taker = root.AddComponent<PlayerDamageTaker>();
         taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
         root.AddComponent<PlayerAgressor>().aggressionDuration = t.aggressionDuration;
         root.AddComponent<PlayerHide>();
-        root.AddComponent<PlayerLeveling>();
+        var leveling = root.AddComponent<PlayerLeveling>();
         root.AddComponent<PlayerHoleBuilder>();
         root.AddComponent<PlayerNestBuilder>();
         root.AddComponent<PlayerTeleporter>();
@@ -137,6 +138,11 @@ public static class PlayerTemplate
         follow.playerTeleporter = teleporter;
         follow.playerCameraPos = anchor.Transform;
         follow.maskLayers = t.cameraBlockers;
+        // The camera carries the music's source and, on its first child, the one-shot source for clicks.
+        var musicSource = camGo.AddComponent<AudioSource>();
+        musicSource.Loop = true;
+        audio.musicSource = musicSource;
+        new GameObject(rt, "OneShotSound", camGo.Transform).AddComponent<AudioSource>();
 
         var model = MouseModel.Build(rt, MouseLook.Player, root.Transform, "PlayerVisualBody");
         // The root's animator poses the detached model; the model's own one is not needed.
@@ -148,6 +154,10 @@ public static class PlayerTemplate
         visual.damageTaker = taker;
         visual.brain = brain;
         visual.move = move;
+        // Stars thrown up over the mouse's back at each level gained; they ride with the model.
+        var burst = new GameObject(rt, "LvlUpParticle", model.Transform);
+        burst.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        leveling.lvlUpParticle = ParticleEffects.Burst(burst);
     }
 
     /// <summary>The skins' looks: the fur tinted per skin, Ghost faintly see-through with a soft halo.</summary>

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Game.framework;
+using Game.player;
+using Game.scenes;
+
+namespace Game.Tests.Player;
+
+/// <summary>The mouse's body against the things of the world: logs, walls, the edge of the map.</summary>
+public class BodyFitTests : IDisposable
+{
+    readonly HeadlessHost host;
+    Runtime rt => host.Runtime;
+
+    public BodyFitTests()
+    {
+        GameStatics.Reset();
+        host = new HeadlessHost(seed: 5);
+        GameLayers.Apply(rt);
+        ManagersBuilder.Build(enableLoadSave: false, configure: PlayerTemplate.ConfigureRegistry);
+        host.RunFrame();
+        var floor = new GameObject(rt, "Floor") { Layer = GameLayers.Floor };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.Transform.LocalScale = new Vector3(60, 1, 60);
+        floor.AddComponent<BoxCollider>().Size = Vector3.One;
+    }
+
+    public void Dispose() => GameStatics.Reset();
+
+    GameObject Player => Managers.player.playerGO!;
+    PlayerMove Move => Player.GetComponent<PlayerMove>()!;
+
+    PlayerSpawner Spawn(Vector3 at, float yaw)
+    {
+        var sp = PlayerTemplate.AddSpawner(null, (at, yaw), LocationType.Forest, (at, yaw), LocationType.Forest, (at, yaw), LocationType.ForestHole_Lobby);
+        host.RunFrames(20);
+        return sp;
+    }
+
+    /// <summary>A log lying across the way, as the forest lays them: a capsule on the floor layer, sunk a little.</summary>
+    void Log(float height, float z) => Log(height / 2 + 0.125f, height - (height / 2 + 0.125f), z);
+
+    void Log(float r, float y, float z)
+    {
+        var go = new GameObject(rt, "Log") { Layer = GameLayers.Floor };
+        go.Transform.Position = new Vector3(0, y, z);
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.Direction = CapsuleDirection.X;
+        cap.Radius = r;
+        cap.Height = 20;
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    [InlineData(1.6f)]
+    [InlineData(2.0f)]
+    [InlineData(3.0f)]
+    public void Hopping_at_a_log_of_any_height_never_leaves_the_mouse_hanging(float height)
+    {
+        Log(height, 4);
+        Spawn(Vector3.Zero, 0);
+        host.Input.HoldKey(Key.W);
+        int stuck = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            if (i % 30 == 5) host.Input.PressKey(Key.Space);
+            host.RunFrame();
+            if (!Move.IsGrounded && MathF.Abs(Move.realVertSpeed) < 1e-3f) stuck++; else stuck = 0;
+        }
+        var p = Player.Transform.Position;
+        Assert.True(stuck < 10, $"wedged at {p} for {stuck} frames, vert speed {Move.curVertSpeed}");
+    }
+
+    [Fact]
+    public void Caught_between_two_logs_the_mouse_stands_and_can_hop_out()
+    {
+        // Two logs side by side leave a groove too narrow for the body, high above the floor.
+        Log(1f, 1f, -1.15f);
+        Log(1f, 1f, 1.15f);
+        Spawn(new Vector3(0, 2.5f, 0), 90);
+        host.RunFrames(60);
+        Assert.True(Player.Transform.Position.Y > 0.8f, $"rests in the groove, at {Player.Transform.Position}");
+        Assert.True(Move.IsGrounded && Move.IsJumpHeight);
+        Assert.Equal(0, Move.curVertSpeed);
+        float y = Player.Transform.Position.Y;
+        Assert.True(Move.TryJump());
+        host.RunFrames(10);
+        Assert.True(Player.Transform.Position.Y > y + 0.3f);
+        // Walked along the groove and off its end, it falls to the floor.
+        host.Input.HoldKey(Key.W);
+        host.RunSeconds(2.5f);
+        host.Input.ReleaseKey(Key.W);
+        host.RunFrames(30);
+        Assert.InRange(Player.Transform.Position.Y, 0, 0.1f);
+        Assert.True(Move.IsGrounded);
+    }
+
+    [Fact]
+    public void A_mouse_that_falls_off_the_world_comes_back_at_its_spawn_point()
+    {
+        var sp = Spawn(new Vector3(0, 0, 26), 0);
+        sp.fallLimitY = -10;
+        var home = Player.Transform.Position;
+        host.Input.HoldKey(Key.W);
+        host.RunSeconds(0.8f);
+        host.Input.ReleaseKey(Key.W);
+        float lowest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            host.RunFrame();
+            lowest = MathF.Min(lowest, Player.Transform.Position.Y);
+        }
+        Assert.InRange(lowest, -11, -9);
+        Assert.True(Vector3.Distance(home, Player.Transform.Position) < 0.5f, $"back home, at {Player.Transform.Position}");
+        Assert.True(Move.IsGrounded);
+        Assert.Equal(LocationType.Forest, Managers.player.CurLocation);
+        Assert.Contains(rt.Log.Recent, e => e.Kind == LogKind.Warning && e.Message.StartsWith("Player fell out of the world"));
+    }
+}
