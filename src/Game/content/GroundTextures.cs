@@ -34,3 +34,12 @@ public static class FurTextures
         return new Color(0.96f, 0.97f, 1f, a);
     });
 }
+
+/// <summary>The fur's snow looks, made once per game.</summary>
+public sealed class FurSnow : ContentSet<Texture2D>
+{
+    public static FurSnow Of(Runtime rt) => Of<FurSnow>(rt);
+
+    public Texture2D Light => Get("Light", () => FurTextures.Snow(0.45f));
+    public Texture2D Heavy => Get("Heavy", () => FurTextures.Snow(1f));
+}

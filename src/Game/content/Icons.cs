@@ -88,6 +88,24 @@ public sealed class Icons : ContentSet<Sprite>
         v.Arc(P(30, 112, o), 16, 7, 200, 340, c);
     }));
 
+    /// <summary>A snowflake: six spokes with a barb near each tip, for the heat gauge.</summary>
+    public Sprite Cold => Get("Cold", () => Icon("Cold", (v, o, c) =>
+    {
+        var mid = P(64, 64, o);
+        for (int k = 0; k < 6; k++)
+        {
+            float a = k * MathF.PI / 3;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            v.Line(mid, mid + dir * 52, 9, c);
+            var barb = mid + dir * 36;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float b = a + side * 0.7f;
+                v.Line(barb, barb + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 16, 7, c);
+            }
+        }
+    }));
+
     /// <summary>Every action icon the HUD buttons use, by name.</summary>
     public IReadOnlyList<(string name, Sprite sprite)> Actions => new[]
     {

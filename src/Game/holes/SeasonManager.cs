@@ -14,10 +14,14 @@ public sealed class SeasonManager : DataManager
     public SeasonType curSeason = SeasonType.Summer;
     public float curSeasonCoolodwn;                     // seconds spent in the current season
     public bool isTimeChangeSeason;                     // the flip is due at the next bedroom sleep
+    public event Action? ChangeSeasonEvent;             // the season has just flipped
 
     public string SummerForestScene => summerForestScene;
     public string WinterForestScene => winterForestScene;
     public string HouseScene => houseScene;
+
+    /// <summary>Relays a flip of the season to the warmth, the heat bar and the rest.</summary>
+    public void OnSeasonChange() => ChangeSeasonEvent?.Invoke();
 
     protected override SaveFields DescribeSave(SaveFields f) => f
         .Add(nameof(curSeason), () => curSeason, v => curSeason = v)

@@ -16,6 +16,7 @@ public class PlayerBrain : Component
     // Found before the first frame.
     public PlayerMove? _move;
     public PlayerDamageTaker? _damageTaker;
+    public PlayerSleeper? _sleeper;
     public PlayerHoleBuilder? _holeBuilder;
     public PlayerNestBuilder? _nestBuilder;
     public PlayerWifeKeeper? _wifeKeeper;
@@ -60,6 +61,7 @@ public class PlayerBrain : Component
         SendMessage("Init");
         _move = GetComponent<PlayerMove>();
         _damageTaker = GetComponent<PlayerDamageTaker>();
+        _sleeper = GetComponent<PlayerSleeper>();
         _holeBuilder = GetComponent<PlayerHoleBuilder>();
         _nestBuilder = GetComponent<PlayerNestBuilder>();
         _wifeKeeper = GetComponent<PlayerWifeKeeper>();
@@ -84,6 +86,7 @@ public class PlayerBrain : Component
         {
             moveCommand = new PlayerMoveCommand(_move);
             jumpCommand = new PlayerJumpCommand(_move);
+            if (_sleeper != null) sleepCommand = new PlayerSleepCommand(_move, _sleeper);
         }
     }
 

@@ -40,6 +40,14 @@ public static class PlayerTemplate
         // Chasers refresh their entry every few tenths of a second; five quiet seconds after the last
         // bite or chase step the fight is over, so the music doesn't flicker through a short pause.
         public float aggressionDuration = 5f;
+        // Cheerfulness: 0.4 every 5 s empties a full mouse in about 21 minutes, so the sleep button
+        // (at 30 %) lights after a quarter of an hour: about one sleep a novice's 20-minute summer.
+        public float cheerfulDecInterval = 5f;
+        public float cheerfulDecValue = -0.4f;
+        // Heat in the open winter forest: 1 every 2 s freezes a warm mouse in 3 minutes 20; the cold
+        // then bites 2 health every 2 s. Under any roof it comes back at about 2 a second.
+        public float heatDecInterval = 2f;
+        public float heatDecValue = -1f;
         // The follow camera sits about four mouse lengths behind and high enough to look over the grass.
         public Vector3 cameraOffset = new(0, 2.8f, -4.6f);
         public Vector3 cameraLookAt = new(0, 0.5f, 1f);
@@ -107,6 +115,12 @@ public static class PlayerTemplate
         taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
         root.AddComponent<PlayerAgressor>().aggressionDuration = t.aggressionDuration;
         root.AddComponent<PlayerHide>();
+        var sleeper = root.AddComponent<PlayerSleeper>();
+        sleeper.cheerfulDecInterval = t.cheerfulDecInterval;
+        sleeper.cheerfulDecValue = t.cheerfulDecValue;
+        var warm = root.AddComponent<PlayerWarmBody>();
+        warm.heatDecInterval = t.heatDecInterval;
+        warm.heatDecValue = t.heatDecValue;
         var leveling = root.AddComponent<PlayerLeveling>();
         root.AddComponent<PlayerHoleBuilder>();
         root.AddComponent<PlayerNestBuilder>();
@@ -149,6 +163,7 @@ public static class PlayerTemplate
         Component.Destroy(model.GetComponent<Animator>());
         animator.Target = model.GetComponent<Rig>();
         var visual = model.AddComponent<PlayerVisualBody>();
+        AddSnow(warm, model);
         AddSkins(skin, model);
         visual.teleporter = teleporter;
         visual.damageTaker = taker;
@@ -158,6 +173,19 @@ public static class PlayerTemplate
         var burst = new GameObject(rt, "LvlUpParticle", model.Transform);
         burst.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         leveling.lvlUpParticle = ParticleEffects.Burst(burst);
+    }
+
+    /// <summary>
+    /// Snow in the fur by heat: none while warm, flecks below 60, a thick coat below 25, so a
+    /// player sees the cold coming before the health bar does.
+    /// </summary>
+    static void AddSnow(PlayerWarmBody warm, GameObject model)
+    {
+        warm.meshRend = model.GetComponent<SkinnedMeshRenderer>();
+        var snow = FurSnow.Of(model.Runtime);
+        warm.snowDecals.Add(new PlayerWarmBody.DecalText(null, 60, 100));
+        warm.snowDecals.Add(new PlayerWarmBody.DecalText(snow.Light, 25, 60));
+        warm.snowDecals.Add(new PlayerWarmBody.DecalText(snow.Heavy, 0, 25));
     }
 
     /// <summary>The skins' looks: the fur tinted per skin, Ghost faintly see-through with a soft halo.</summary>

@@ -33,6 +33,13 @@ public abstract class PlayerTestBase : IDisposable
             (new Vector3(0, 0, 0), 90), outsideLoc,
             (new Vector3(10, 0, 0), 180), insideLoc);
 
+    /// <summary>The game's layers and a wide floor at height 0, for tests that need the mouse to stand.</summary>
+    protected void AddFloor()
+    {
+        Game.scenes.GameLayers.Apply(rt);
+        Game.scenes.SceneKit.Block(new Game.scenes.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), Game.scenes.Surface.Wood), new Material("Floor"));
+    }
+
     protected static T Of<T>(PlayerSpawner sp) where T : class => sp.playerGO!.GetComponent<T>()!;
 
     protected bool HasLog(string message) => rt.Log.Recent.Any(e => e.Message == message);

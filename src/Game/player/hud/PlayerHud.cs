@@ -11,6 +11,9 @@ public static class PlayerHud
     static readonly Color HealthColor = new(0.86f, 0.24f, 0.22f);
     static readonly Color ChangeColor = new(1f, 0.85f, 0.55f);
     static readonly Color HurtColor = new(0.85f, 0.05f, 0.02f);
+    static readonly Color SatietyColor = new(0.93f, 0.62f, 0.2f);
+    static readonly Color CheerfulColor = new(0.95f, 0.85f, 0.3f);
+    static readonly Color HeatColor = new(0.45f, 0.78f, 1f);
 
     /// <summary>
     /// A play scene's HUD root with its game window (opened at start) and the health widgets;
@@ -25,6 +28,7 @@ public static class PlayerHud
         var window = windowGo.AddComponent<Window>();
         AddDamagedFrame(window);
         AddHealthBar(window);
+        AddNeedBars(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
@@ -32,19 +36,52 @@ public static class PlayerHud
 
     public static HealthBar AddHealthBar(Component parent)
     {
+        var (back, bar) = AddBar("HealthBar", parent, new Vector2(28, -28), new Vector2(300, 30), HealthColor);
+        var health = back.GameObject.AddComponent<HealthBar>();
+        health.bar = bar;
+        return health;
+    }
+
+    /// <summary>
+    /// The needs under the health bar, each a slimmer gauge behind its icon: satiety, cheerfulness
+    /// and (in winter only) heat.
+    /// </summary>
+    public static void AddNeedBars(Component parent)
+    {
         var icons = Icons.Of(parent.Runtime);
-        var back = Ui.Image("HealthBar", parent, icons.BarBack, Color.White, ImageType.Sliced);
-        back.RectTransform.Place(new Vector2(0, 1), new Vector2(28, -28), new Vector2(300, 30));
+        Need<CheerfulBar>("CheerfulBar", parent, 1, icons.Sleep, CheerfulColor);
+        Need<HeatBar>("HeatBar", parent, 2, icons.Cold, HeatColor);
+    }
+
+    // The need rows start below the health bar; each row is a 24-unit icon and a 220 x 16 gauge.
+    const float NeedTop = -66, NeedRow = 26;
+
+    static T Need<T>(string name, Component parent, int row, Sprite icon, Color color) where T : Component, INeedBar, new()
+    {
+        var (back, bar) = AddBar(name, parent, new Vector2(58, NeedTop - row * NeedRow), new Vector2(220, 16), color);
+        var glyph = Ui.Image("Icon", back, icon, color, ImageType.Simple);
+        glyph.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(24, 24));
+        glyph.RaycastTarget = false;
+        var view = back.GameObject.AddComponent<T>();
+        view.Bar = bar;
+        return view;
+    }
+
+    /// <summary>A gauge's back, change mark, fill and frame, top-left anchored.</summary>
+    static (Image back, Ondrix.UI_Bar bar) AddBar(string name, Component parent, Vector2 at, Vector2 size, Color color)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var back = Ui.Image(name, parent, icons.BarBack, Color.White, ImageType.Sliced);
+        back.RectTransform.Place(new Vector2(0, 1), at, size);
         var change = Ui.Image("Change", back, icons.BarFill, ChangeColor, ImageType.Filled);
-        change.RectTransform.Stretch(3, 3, 3, 3);
+        float inset = size.Y >= 24 ? 3 : 2;
+        change.RectTransform.Stretch(inset, inset, inset, inset);
         change.FillAmount = 0;
         change.Enabled = false;
-        var fill = Ui.Image("Fill", back, icons.BarFill, HealthColor, ImageType.Filled);
-        fill.RectTransform.Stretch(3, 3, 3, 3);
+        var fill = Ui.Image("Fill", back, icons.BarFill, color, ImageType.Filled);
+        fill.RectTransform.Stretch(inset, inset, inset, inset);
         Ui.Image("Frame", back, icons.Frame, new Color(1, 1, 1, 0.35f), ImageType.Sliced).RectTransform.Stretch();
-        var bar = back.GameObject.AddComponent<HealthBar>();
-        bar.bar = new Ondrix.UI_Bar { MainBarObject = back.GameObject, mainFillImage = fill, animFillImage = change };
-        return bar;
+        return (back, new Ondrix.UI_Bar { MainBarObject = back.GameObject, mainFillImage = fill, animFillImage = change });
     }
 
     public static DamagedFrame AddDamagedFrame(Component parent)
