@@ -22,8 +22,19 @@ public static class ItemModels
         lock (gate)
         {
             if (cache.TryGetValue(type, out var m)) return m;
-            return cache[type] = Build(type);
+            return cache[type] = Scaled(Build(type), ModelScale, type.ToString());
         }
+    }
+
+    // The shapes below are drawn at true mouse proportions; lying in the grass they read better a size up.
+    public const float ModelScale = 1.6f;
+
+    static Mesh Scaled(Mesh m, float scale, string name)
+    {
+        var b = new MeshBuilder();
+        b.Place(Vector3.Zero, new Vector3(scale));
+        b.AddMesh(m);
+        return b.Build(name);
     }
 
     static Mesh Build(ItemType type) => type switch
@@ -436,7 +447,7 @@ public static class ItemModels
         var b = new MeshBuilder();
         b.Color = body;
         b.Place(Vector3.Zero, new Vector3(1, 0.5f, 1));
-        b.AddCylinder(0.9f, 1.2f, 24, caps: true);
+        b.AddCylinder(0.9f, 1.2f, 24, caps: false); // open, so what is in it shows
         Torus(b, new Vector3(0, 0.5f, 0), 1.2f, 0.08f, body * 0.9f, 24);
         b.Color = content;
         b.Place(new Vector3(0, 0.42f, 0), new Vector3(1, 0.02f, 1));

@@ -59,6 +59,7 @@ public static class CottageScene
             var hop = SceneKit.Marker($"Hop_{i++}", h.From, markers.Transform);
             SceneKit.Marker("To", h.To, hop.Transform);
         }
+        Game.world.ItemsScene.AddCottage(markers.Transform, L);
         SceneKit.Marker("Habitat_Danger_0", L.Rooms[1].Center, markers.Transform).Transform.LocalScale = new Vector3(25); // the cat's living room
         SceneKit.Marker("Habitat_Safe_0", L.Rooms[2].Center, markers.Transform).Transform.LocalScale = new Vector3(18);
 

@@ -95,6 +95,7 @@ public static class ForestScene
         i = 0;
         foreach (var b in L.Bushes.Where((_, n) => n % 25 == 0)) SceneKit.Marker($"HidingPlace_{i++}", On(b.Position), markers.Transform);
         HidingPlaces.Build(markers.Transform);
+        Game.world.ItemsScene.AddForest(markers.Transform, L, winter, On);
 
         // Viewpoints for a look around (the --view option): a mouse's height and from above.
         var hole = On(L.HoleMouth);

@@ -16,26 +16,26 @@ public static class ItemsScene
     public readonly record struct Stock(ItemType Type, int Min, int Max, float Interval);
 
     // Within the 100-unit spawn radius the mouse sees (60 of 100)^2, about a third, of what lies about:
-    // a minimum of six corn means two or three cobs in sight at any time.
+    // a minimum of ten corn keeps three or four cobs in sight, the nearest a few seconds' run away.
     public static readonly Stock[] SummerForest =
     {
-        new(ItemType.Corn, 6, 12, 20f),
-        new(ItemType.Berry, 6, 12, 20f),
-        new(ItemType.MushroomGood, 3, 7, 35f),
-        new(ItemType.MushroomBad, 2, 5, 45f),   // fewer than the good ones, so a careless mouse is not punished often
-        new(ItemType.Branch, 5, 10, 25f),       // building wants many; the hole's storage holds them
-        new(ItemType.Hay, 5, 10, 25f),
+        new(ItemType.Corn, 10, 18, 15f),
+        new(ItemType.Berry, 10, 18, 15f),
+        new(ItemType.MushroomGood, 5, 10, 30f),
+        new(ItemType.MushroomBad, 3, 6, 40f),   // fewer than the good ones, so a careless mouse is not punished often
+        new(ItemType.Branch, 8, 14, 20f),       // building wants many; the hole's storage holds them
+        new(ItemType.Hay, 8, 14, 20f),
     };
 
     // Winter: the berries and mushrooms are mostly gone; corn stays so a mouse can still live.
     public static readonly Stock[] WinterForest =
     {
-        new(ItemType.Corn, 6, 10, 25f),
-        new(ItemType.Berry, 2, 5, 45f),
-        new(ItemType.MushroomGood, 1, 3, 60f),
+        new(ItemType.Corn, 10, 16, 20f),
+        new(ItemType.Berry, 3, 6, 45f),
+        new(ItemType.MushroomGood, 2, 4, 60f),
         new(ItemType.MushroomBad, 1, 3, 60f),
-        new(ItemType.Branch, 5, 10, 25f),
-        new(ItemType.Hay, 3, 7, 35f),
+        new(ItemType.Branch, 8, 14, 20f),
+        new(ItemType.Hay, 5, 10, 30f),
     };
 
     // The cottage is small: every place is within the spawn radius, so the counts are what lies about.
@@ -54,8 +54,8 @@ public static class ItemsScene
     // A drink gives a little experience; satiety comes mostly from food.
     const float ExpPerDrink = 1f, SatietyPerDrink = 2f;
 
-    /// <summary>The forest's items: places by the trees, bushes and logs where each kind would lie.</summary>
-    public static void AddForest(Transform markers, ForestLayout L, bool winter, Stock[]? stocks = null)
+    /// <summary>The forest's items: places by the trees, bushes and logs where each kind would lie, set on the drawn ground.</summary>
+    public static void AddForest(Transform markers, ForestLayout L, bool winter, Func<Vector3, Vector3> onGround, Stock[]? stocks = null)
     {
         var root = SceneKit.Group("Items");
         var rng = new Random(winter ? 171 : 170);
@@ -64,26 +64,26 @@ public static class ItemsScene
         Vector3 Near(Vector3 at, float min, float max)
         {
             float a = (float)rng.NextDouble() * MathF.Tau, r = min + (float)rng.NextDouble() * (max - min);
-            return L.OnGround(at + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r));
+            return onGround(at + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r));
         }
         var oaks = L.Trees.Where(t => t.Kind == ForestLayout.TreeKind.Oak).Select(t => t.Position).ToList();
         var pines = L.Trees.Where(t => t.Kind == ForestLayout.TreeKind.Pine).Select(t => t.Position).ToList();
         var open = new List<Vector3>();
-        while (open.Count < 250)
+        while (open.Count < 700)
         {
             var p = new Vector2((float)rng.NextDouble() * ForestLayout.Size, (float)rng.NextDouble() * ForestLayout.Size);
-            if (!L.InWater(p) && !L.InWater(p + new Vector2(3, 0)) && !L.InWater(p - new Vector2(3, 0))) open.Add(L.OnGround(new Vector3(p.X, 0, p.Y)));
+            if (!L.InWater(p) && !L.InWater(p + new Vector2(3, 0)) && !L.InWater(p - new Vector2(3, 0))) open.Add(onGround(new Vector3(p.X, 0, p.Y)));
         }
 
         // Corn under the oaks, berries at the bushes' edges, mushrooms in the shade of pines and logs,
         // fallen branches under any tree, hay in the open; the home places near the hole are shared out.
         var places = new Dictionary<ItemType, List<Vector3>>
         {
-            [ItemType.Corn] = Every(oaks, 5).Select(p => Near(p, 2.5f, 4f)).Concat(Every(food, 3, 0)).ToList(),
-            [ItemType.Berry] = Every(L.Bushes.Select(b => b.Position).ToList(), 3).Select(p => Near(p, 1.6f, 2.2f)).Concat(Every(food, 3, 1)).ToList(),
-            [ItemType.MushroomGood] = Every(pines, 3).Select(p => Near(p, 2.5f, 4f)).Concat(L.Logs.Select(l => Near(l.Position, 2f, 3f))).Concat(Every(food, 3, 2)).ToList(),
-            [ItemType.MushroomBad] = Every(pines, 4, 1).Select(p => Near(p, 3f, 5f)).Concat(Every(L.Logs.Select(l => l.Position).ToList(), 2).Select(p => Near(p, 2.5f, 3.5f))).ToList(),
-            [ItemType.Branch] = Every(L.Trees.Select(t => t.Position).ToList(), 8, 3).Select(p => Near(p, 3f, 5f)).Concat(Every(materials, 2, 0)).ToList(),
+            [ItemType.Corn] = Every(oaks, 2).Select(p => Near(p, 2.5f, 4f)).Concat(Every(food, 3, 0)).ToList(),
+            [ItemType.Berry] = Every(L.Bushes.Select(b => b.Position).ToList(), 1).Select(p => Near(p, 1.6f, 2.2f)).Concat(Every(food, 3, 1)).ToList(),
+            [ItemType.MushroomGood] = Every(pines, 1).Select(p => Near(p, 2.5f, 4f)).Concat(L.Logs.Select(l => Near(l.Position, 2f, 3f))).Concat(Every(food, 3, 2)).ToList(),
+            [ItemType.MushroomBad] = Every(pines, 2, 1).Select(p => Near(p, 3f, 5f)).Concat(Every(L.Logs.Select(l => l.Position).ToList(), 2).Select(p => Near(p, 2.5f, 3.5f))).ToList(),
+            [ItemType.Branch] = Every(L.Trees.Select(t => t.Position).ToList(), 3, 1).Select(p => Near(p, 3f, 5f)).Concat(Every(materials, 2, 0)).ToList(),
             [ItemType.Hay] = open.Concat(Every(materials, 2, 1)).ToList(),
         };
         AddItemSpawner(root.Transform, stocks ?? (winter ? WinterForest : SummerForest), places);
@@ -95,7 +95,7 @@ public static class ItemsScene
         {
             float a = i * MathF.Tau / 16, r = 30 + (i % 4) * 12;
             var p = new Vector2(hole.X + MathF.Cos(a) * r, hole.Z + MathF.Sin(a) * r);
-            if (!L.InWater(p)) gifts.Add(L.OnGround(new Vector3(p.X, 0, p.Y)));
+            if (!L.InWater(p)) gifts.Add(onGround(new Vector3(p.X, 0, p.Y)));
         }
         AddGiftSpawner(root.Transform, ForestGifts, gifts);
 
@@ -118,8 +118,8 @@ public static class ItemsScene
 
         var places = new Dictionary<ItemType, List<Vector3>>
         {
-            [ItemType.Cheese] = new List<Vector3> { new(17, table, 17), new(27, table, 23), new(6, counter, 39), new(42, counter, 41), new(84, coffee, 27) }.Concat(Every(food, 2, 0)).ToList(),
-            [ItemType.Bread] = new List<Vector3> { new(20, table, 23), new(26, table, 16), new(14, counter, 38), new(20, counter, 42), new(36, 0, 20) }.Concat(Every(food, 2, 1)).ToList(),
+            [ItemType.Cheese] = new List<Vector3> { new(17, table, 17), new(27, table, 23), new(6, counter, 39), new(42, counter, 41), new(84, coffee, 27), new(148, nightstand, 37), new(124, 0, 40) }.Concat(Every(food, 2, 0)).ToList(),
+            [ItemType.Bread] = new List<Vector3> { new(20, table, 23), new(26, table, 16), new(14, counter, 38), new(20, counter, 42), new(36, 0, 20), new(78, coffee, 24), new(92, sofa, 43), new(120, 0, 30) }.Concat(Every(food, 2, 1)).ToList(),
             [ItemType.CatFood] = Enumerable.Range(0, 6).Select(i => foodBowl + new Vector3(MathF.Cos(i * 1.05f) * 2.2f, 0, MathF.Sin(i * 1.05f) * 2.2f))
                 .Where(p => p.Z > 1.2f && p.X < 49).Concat(new Vector3[] { new(34, 0, 6), new(38, 0, 14) }).ToList(),
             [ItemType.Paper] = new List<Vector3> { new(70, 0, 15), new(90, 0, 10), new(58, 0, 32), new(76, coffee, 23), new(149, nightstand, 35) }.Concat(Every(materials, 2, 0)).ToList(),
@@ -134,6 +134,10 @@ public static class ItemsScene
         AddWater(bowl.Transform, 0, waterBowl + new Vector3(0, 0.5f, 0), 2.2f);
         var sinkGo = Prop(root.Transform, "Sink", ItemModels.Sink(), sink);
         AddWater(sinkGo.Transform, 1, sink + new Vector3(0, 0.2f, 0.8f), 1.6f);
+
+        // Viewpoints at a mouse's height: along the kitchen table towards the counter, and the cat's corner.
+        ForestScene.View("View_KitchenFood", new Vector3(13, 9f, 15), new Vector3(24, 7.5f, 21), markers);
+        ForestScene.View("View_CatBowls", new Vector3(38.5f, 1.6f, 12), new Vector3(44, 0, 6), markers);
     }
 
     static IEnumerable<Vector3> Every(List<Vector3> list, int step, int offset = 0)
