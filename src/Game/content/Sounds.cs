@@ -44,6 +44,16 @@ public sealed class Sounds : ContentSet<AudioClip>
             .Build("Drink");
     });
 
+    /// <summary>A shimmer of high bells: a gold cheese found.</summary>
+    public AudioClip GoldChime => Get("GoldChime", () =>
+    {
+        var bell = new Instrument { Wave = Wave.Sine, Volume = 0.45f, Attack = 0.002f, Decay = 0.12f, Sustain = 0.35f, Release = 0.3f, Octave = 0.3f };
+        var b = new SoundBuilder(0.9f);
+        string[] run = { "E6", "G#6", "B6", "E7", "B6" };
+        for (int i = 0; i < run.Length; i++) b.Note(i * 0.06f, 0.18f, Synth.ParseNote(run[i]), bell);
+        return b.Build("GoldChime");
+    });
+
     /// <summary>A bright rising arpeggio and a held chord.</summary>
     public AudioClip LevelUp => Get("LevelUp", () =>
     {

@@ -23,6 +23,7 @@ public class PlayerBrain : Component
     public PlayerChildKeeper? _childKeeper;
     public PlayerFamilyController? _famController;
     public PlayerTeleporter? _teleporter;
+    public PlayerRuiner? _ruiner;
 
     // Keys; the scene may choose others.
     public Key jumpButtonCode = Key.Space;
@@ -30,6 +31,8 @@ public class PlayerBrain : Component
     public Key pickDropButtonCode = Key.E;
     public Key eatButtonCode = Key.R;
     public Key undoButtonCode = Key.Escape;
+    public Key ruinButtonCode = Key.G;
+    public Key diggButtonCode = Key.F;
 
     // The commands; an action whose component this player lacks has none and is refused.
     public PlayerCommand? attackCommand;
@@ -68,6 +71,7 @@ public class PlayerBrain : Component
         _childKeeper = GetComponent<PlayerChildKeeper>();
         _famController = GetComponent<PlayerFamilyController>();
         _teleporter = GetComponent<PlayerTeleporter>();
+        _ruiner = GetComponent<PlayerRuiner>();
         BuildCommands();
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, GameObject);
     }
@@ -87,6 +91,7 @@ public class PlayerBrain : Component
             moveCommand = new PlayerMoveCommand(_move);
             jumpCommand = new PlayerJumpCommand(_move);
             if (_sleeper != null) sleepCommand = new PlayerSleepCommand(_move, _sleeper);
+            if (_ruiner != null) ruinCommand = new PlayerRuinCommand(_move, _ruiner);
         }
     }
 
@@ -138,9 +143,9 @@ public class PlayerBrain : Component
         if (In.isMakeChildPressed) { In.isMakeChildPressed = false; ExecuteCommand(makeChildCommand); }
         if (In.isGiveFoodPressed) { In.isGiveFoodPressed = false; ExecuteCommand(giveFoodCommand); }
         if (In.isSceneChangePressed) { In.isSceneChangePressed = false; _teleporter?.TryChangeScene(); }
-        if (In.isRuinPressed) { In.isRuinPressed = false; ExecuteCommand(ruinCommand); }
+        if (keys.GetKeyDown(ruinButtonCode) || In.isRuinPressed) { In.isRuinPressed = false; ExecuteCommand(ruinCommand); }
         if (In.isMakeRuinPressed) { In.isMakeRuinPressed = false; _famController?.TryMakeRuin(); }
-        if (In.isDiggPressed) { In.isDiggPressed = false; ExecuteCommand(diggCommand); }
+        if (keys.GetKeyDown(diggButtonCode) || In.isDiggPressed) { In.isDiggPressed = false; ExecuteCommand(diggCommand); }
         if (In.isTeleportPressed) { In.isTeleportPressed = false; ExecuteCommand(teleportCommand); }
         if (keys.GetKeyDown(undoButtonCode) || In.isUndoPressed) UndoCurCommand();
         CurCommandUpdate();

@@ -130,6 +130,11 @@ public static class PlayerTemplate
         root.AddComponent<PlayerFamilyController>();
         root.AddComponent<PlayerQuest>();
         root.AddComponent<PlayerExplorer>();
+        root.AddComponent<PlayerRuiner>();
+        var cheeseUser = root.AddComponent<PlayerSpecialCheeseUser>();
+        cheeseUser.audioSource = root.GetComponent<AudioSource>();
+        cheeseUser.goldSound = new AudioClipVolume { clip = Sounds.Of(rt).Eat, volume = 0.6f };
+        cheeseUser.goldParticle = ParticleEffects.Burst(root);
         var skin = root.AddComponent<PlayerSkin>();
         var brain = root.AddComponent<PlayerBrain>();
         var corrector = root.AddComponent<RotationCorrector>();

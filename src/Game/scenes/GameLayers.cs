@@ -26,6 +26,8 @@ public static class GameLayers
     public const int Location = 24;
     public const int Family = 25;
     public const int Obstacle = 26;
+    /// <summary>Snow heaps' reach volumes, found by the digger as ruinables are on "RuinItem".</summary>
+    public const int SnowHeap = 27;
 
     public const int GroundMask = (1 << Terrain) | (1 << Floor);
     /// <summary>What the navigation mesh is built on: the ground and what stands on it.</summary>
@@ -41,7 +43,7 @@ public static class GameLayers
         (SpecialCheese, "SpecialCheese"), (AI, "AI"), (PlayerHideTrigger, "PlayerHideTrigger"), (Teleport, "Teleport"),
         (ConstructionSite, "ConstructionSite"), (RepairSite, "RepairSite"), (NestConstructionSite, "NestConstructionSite"),
         (Scaner, "Scaner"), (Storage, "Storage"), (Nest, "Nest"), (ExploreArea, "ExploreArea"), (Location, "Location"),
-        (Family, "Family"), (Obstacle, "Obstacle"),
+        (Family, "Family"), (Obstacle, "Obstacle"), (SnowHeap, "SnowHeap"),
     };
 
     /// <summary>Volumes that only ever sense the player and the creatures.</summary>
@@ -56,7 +58,7 @@ public static class GameLayers
             foreach (var b in sensors)
                 physics.IgnoreLayerCollision(a, b);
         // Items lie about; creatures and the family walk through them rather than kick them.
-        foreach (var a in new[] { Item, RuinItem, SpecialCheese })
+        foreach (var a in new[] { Item, RuinItem, SpecialCheese, SnowHeap })
         {
             physics.IgnoreLayerCollision(a, AI);
             physics.IgnoreLayerCollision(a, Family);

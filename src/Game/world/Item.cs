@@ -256,6 +256,9 @@ public class Item : PlayerBoundComponent, IRespawnable
         DroppedLifetimeOver();
     }
 
+    /// <summary>A dropped item keeps its look until its lying time is over.</summary>
+    protected virtual bool IsCullingPaused => isDropped;
+
     /// <summary>Distance culling, once a second: shown below the limit, shrunk away at or beyond it.</summary>
     void UpdateRenderer()
     {
@@ -265,7 +268,7 @@ public class Item : PlayerBoundComponent, IRespawnable
             return;
         }
         var p = playerGO;
-        if (p == null || isDropped) return;
+        if (p == null || IsCullingPaused) return;
         rendUpdateCooldown = 0;
         float d = Vector3.Distance(Transform.Position, p.Transform.Position);
         var rend = Rend;
