@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.player;
 using Game.content;
+using Game.framework;
+using Game.holes;
+using Game.player;
+using Game.world;
 
 namespace Game.scenes;
 
@@ -11,6 +14,8 @@ public static class CottageScene
     public const string Name = "Building2";
     /// <summary>The house hole's rooms lie past the east wall, on the cottage's floor level.</summary>
     public static readonly Vector3 HoleOrigin = new(215, 0, 25);
+    /// <summary>The kitchen's back door, the road to the forest.</summary>
+    static readonly Vector3 BackDoor = new(3, 0, 22);
 
     static CottageLayout? layout;
     static readonly object gate = new();
@@ -20,7 +25,7 @@ public static class CottageScene
     {
         var rt = Runtime.Current;
         GameLayers.Apply(rt);
-        Lighting.Indoors(RenderSettings.Of(rt));
+        Lighting.Indoors.Apply(RenderSettings.Of(rt));
         var L = Layout;
 
         var world = SceneKit.Group("World");
@@ -38,39 +43,33 @@ public static class CottageScene
         gr.Mesh = SceneKit.UnitBox;
         gr.SharedMaterial = new Material("Gap") { Color = new Color(0.03f, 0.02f, 0.02f), Unlit = true };
 
-        HoleRooms.Build("HouseHole", HoleOrigin, world.Transform, HoleRooms.Places.House, L.HoleGap + new Vector3(-1.5f, 0, 0), L.HoleGap + new Vector3(-11, 0, 0), -90);
+        var hole = HoleRooms.Build("HouseHole", HoleOrigin, world.Transform, HoleRooms.Places.House, L.HoleGap + new Vector3(-1.5f, 0, 0), L.HoleGap + new Vector3(-11, 0, 0), -90);
 
-        var markers = SceneKit.Group("Markers");
-        SceneKit.Marker("SpawnPoint_Transition", L.SpawnTransition + Vector3.UnitY * 0.2f, markers.Transform, yaw: 90);
-        SceneKit.Marker("SpawnPoint_Outside", L.HoleGap + new Vector3(-11, 0.2f, 0), markers.Transform, yaw: -90); // room for the camera behind
-        SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
+        var markers = SceneKit.Group(SceneMarkers.Group).Transform;
+        // Outside the hole the player stands well out from the wall: room for the camera behind.
+        PlayScene.AddSpawnPoints(markers, (L.SpawnTransition, 90), (L.HoleGap + new Vector3(-11, 0, 0), -90), hole.SpawnInside);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
-        PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.House, LocationType.House, LocationType.House_Lobby);
-        Game.framework.SceneMusicBuilder.House(rt);
-        SceneKit.Marker("SceneChange_Forest", new Vector3(3, 0, 22), markers.Transform, yaw: -90);
-        ForestScene.SceneChangeVolume(new Vector3(3, 0, 22), world.Transform); // the kitchen's back door
-        int i = 0;
-        foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", p, markers.Transform);
-        i = 0;
-        foreach (var p in L.MaterialPlaces) SceneKit.Marker($"MaterialPlace_{i++}", p, markers.Transform);
-        i = 0;
-        foreach (var h in L.Hops)
-        {
-            var hop = SceneKit.Marker($"Hop_{i++}", h.From, markers.Transform);
-            SceneKit.Marker("To", h.To, hop.Transform);
-        }
-        Game.world.ItemsScene.AddCottage(markers.Transform, L);
-        SceneKit.Marker("Habitat_Danger_0", L.Rooms[1].Center, markers.Transform).Transform.LocalScale = new Vector3(25); // the cat's living room
-        SceneKit.Marker("Habitat_Safe_0", L.Rooms[2].Center, markers.Transform).Transform.LocalScale = new Vector3(18);
+        PlayScene.AddPlayerAndHud(rt, markers, LocationType.House, LocationType.House, LocationType.House_Lobby);
+        SceneMusicBuilder.House(rt);
+        SceneKit.Marker(SceneMarkers.SceneChangeToForest, BackDoor, markers, yaw: -90);
+        SceneKit.SceneChangeVolume(BackDoor, world.Transform);
+        SceneKit.Markers(SceneMarkers.FoodPlace, L.FoodPlaces, markers);
+        SceneKit.Markers(SceneMarkers.MaterialPlace, L.MaterialPlaces, markers);
+        var hops = SceneKit.Markers("Hop", L.Hops.Select(h => h.From), markers);
+        for (int i = 0; i < hops.Count; i++) SceneKit.Marker("To", L.Hops[i].To, hops[i].Transform);
+        ItemsScene.AddCottage(markers, L);
+        SceneKit.Zones(SceneMarkers.HabitatDanger, [(L.Rooms[1].Center, 25f)], markers); // the cat's living room
+        SceneKit.Zones(SceneMarkers.HabitatSafe, [(L.Rooms[2].Center, 18f)], markers);
 
-        ForestScene.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers.Transform);
-        ForestScene.View("View_LivingRoom", new Vector3(58, 4, 6), new Vector3(84, 4, 32), markers.Transform);
-        ForestScene.View("View_Bedroom", new Vector3(116, 5, 6), new Vector3(136, 4, 28), markers.Transform);
-        ForestScene.View("View_Above", new Vector3(78, 28, -2), new Vector3(78, 0, 26), markers.Transform);
-        var hl = HoleRooms.Layout(HoleOrigin);
-        ForestScene.View("View_HoleLobby", hl.Lobby.Center + new Vector3(0, 3.2f, -7.5f), hl.Lobby.Center + new Vector3(0, 1, 4), markers.Transform);
-        ForestScene.View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers.Transform);
-        ForestScene.View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
+        var play = new PlaySceneContext(rt, world.Transform, markers, LocationType.House, Winter: false, OnGround: p => p);
+        CreaturesScene.AddCreatures(play);
+        HoleScene.AddOutside(play);
+
+        SceneKit.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers);
+        SceneKit.View("View_LivingRoom", new Vector3(58, 4, 6), new Vector3(84, 4, 32), markers);
+        SceneKit.View("View_Bedroom", new Vector3(116, 5, 6), new Vector3(136, 4, 28), markers);
+        SceneKit.View("View_Above", new Vector3(78, 28, -2), new Vector3(78, 0, 26), markers);
+        HoleRooms.AddViews(hole, markers);
         SceneCamera.Add(new Vector3(6, 3, 4), new Vector3(26, 5, 24));
         // Indoors the furniture is finer than the forest's hills: a finer grid, and hops where a mouse jumps.
         Navigation.Add(new NavBuildSettings

@@ -26,23 +26,8 @@ public static class ForestDemoScene
     public static void Build(Scene scene)
     {
         var rt = Runtime.Current;
-        var rs = RenderSettings.Of(rt);
-        rs.Sky = new SkyGradient
-        {
-            Zenith = new Color(0.32f, 0.55f, 0.86f),
-            Horizon = new Color(0.74f, 0.83f, 0.88f),
-            Ground = new Color(0.56f, 0.64f, 0.60f),
-        };
-        rs.Fog = true;
-        rs.FogMode = FogMode.ExponentialSquared;
-        rs.FogColor = rs.Sky.Horizon;
-        rs.FogDensity = 0.012f;
-        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.75f, 0.5f));
-        rs.SunColor = new Color(1f, 0.95f, 0.84f);
-        rs.SunIntensity = 0.8f;
-        rs.AmbientSkyColor = new Color(0.55f, 0.63f, 0.74f);
-        rs.AmbientEquatorColor = new Color(0.45f, 0.47f, 0.42f);
-        rs.AmbientGroundColor = new Color(0.28f, 0.26f, 0.20f);
+        // The play forest's summer day, hazier: this forest is smaller and its edge must hide sooner.
+        (Lighting.SummerDay with { FogDensity = 0.012f }).Apply(RenderSettings.Of(rt));
 
         var rng = new Random(7);
         float R() => (float)rng.NextDouble();

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using Game.content;
+using Game.framework;
 using Game.holes;
 using Game.player;
+using Game.world;
 
 namespace Game.scenes;
 
@@ -15,13 +16,6 @@ public static class ForestScene
     public const string SummerName = "Test";
     public const string WinterName = "Test Winter";
 
-    // Tuning of the place, each with its reason.
-    const int TerrainCells = 250;          // 2.6 units a cell: smooth hills, one mesh under the index limit
-    const float TreeSize = 2f;             // plant meshes are sized for a small world; a mouse needs trees 20+ units tall
-    const float TreeCull = 170f;           // where the fog has swallowed nearly all of a tree
-    const float PropCull = 120f;
-    const float GrassCull = 45f;
-    const int GrassTufts = 150_000;        // dense near home and along paths, sparser deep in the forest
     public const float HoleDepth = 45f;    // the rooms lie this far below the lowest ground
 
     /// <summary>One agent size for mice and creatures: half a unit around, a cell half that.</summary>
@@ -49,249 +43,67 @@ public static class ForestScene
     {
         var rt = Runtime.Current;
         GameLayers.Apply(rt);
-        var rs = RenderSettings.Of(rt);
-        if (winter) Lighting.WinterDay(rs); else Lighting.SummerDay(rs);
+        (winter ? Lighting.WinterDay : Lighting.SummerDay).Apply(RenderSettings.Of(rt));
         var L = Layout;
-        var rng = new Random(winter ? 41 : 40);
-        float R() => (float)rng.NextDouble();
 
         var world = SceneKit.Group("World");
-        var terrain = BuildGround(L, winter, world.Transform);
-        float Ground(float x, float z) => terrain.SampleHeight(x, z);
-        Vector3 On(Vector3 p) => new(p.X, Ground(p.X, p.Z), p.Z);
+        var terrain = ForestPlace.Build(L, winter, world.Transform);
+        Vector3 On(Vector3 p) => new(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
+        var hole = HoleRooms.Build("ForestHole", HoleOrigin, world.Transform, HoleRooms.Places.Forest, On(L.HoleMouth), On(L.SpawnOutside), 200);
 
-        BuildWater(L, winter, world.Transform, Ground);
-        BuildPlants(L, winter, world.Transform, terrain, R);
-        BuildHoleMouth(L, world.Transform, On);
-        HoleRooms.Build("ForestHole", HoleOrigin, world.Transform, HoleRooms.Places.Forest, On(L.HoleMouth), On(L.SpawnOutside), 200);
-
-        var markers = SceneKit.Group("Markers");
-        SceneKit.Marker("SpawnPoint_Transition", On(L.SpawnTransition) + Vector3.UnitY * 0.2f, markers.Transform, yaw: -90);
-        SceneKit.Marker("SpawnPoint_Outside", On(L.SpawnOutside) + Vector3.UnitY * 0.2f, markers.Transform, yaw: 200);
-        SceneKit.Marker("SpawnPoint_Inside", HoleRooms.Layout(HoleOrigin).SpawnInside + Vector3.UnitY * 0.2f, markers.Transform);
+        var markers = SceneKit.Group(SceneMarkers.Group).Transform;
+        PlayScene.AddSpawnPoints(markers, (On(L.SpawnTransition), -90), (On(L.SpawnOutside), 200), hole.SpawnInside);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
-        PlayScene.AddPlayerAndHud(rt, markers.Transform, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
-        Game.framework.SceneMusicBuilder.Forest(rt);
-        SceneKit.Marker("SceneChange_Cottage", On(L.CottageRoadEnd), markers.Transform, yaw: 90);
-        SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
-        int i = 0;
-        foreach (var p in L.FoodPlaces) SceneKit.Marker($"FoodPlace_{i++}", On(p), markers.Transform);
-        i = 0;
-        foreach (var p in L.MaterialPlaces) SceneKit.Marker($"MaterialPlace_{i++}", On(p), markers.Transform);
-        i = 0;
-        foreach (var p in L.GiftPlaces) SceneKit.Marker($"GiftPlace_{i++}", On(p), markers.Transform);
-        i = 0;
-        foreach (var z in L.SafeZones) SceneKit.Marker($"Habitat_Safe_{i++}", On(z.Center), markers.Transform).Transform.LocalScale = new Vector3(z.Radius);
-        i = 0;
-        foreach (var z in L.DangerZones) SceneKit.Marker($"Habitat_Danger_{i++}", On(z.Center), markers.Transform).Transform.LocalScale = new Vector3(z.Radius);
-        i = 0;
-        foreach (var pond in L.Ponds)
-            for (int k = 0; k < 4; k++)
-            {
-                float a = k * MathF.Tau / 4 + i;
-                var shore = new Vector3(pond.Center.X + MathF.Cos(a) * pond.Radius * 0.97f, 0, pond.Center.Y + MathF.Sin(a) * pond.Radius * 0.97f);
-                SceneKit.Marker($"WaterPlace_{i}_{k}", On(shore), markers.Transform);
-            }
-        i = 0;
-        foreach (var b in L.Bushes.Where((_, n) => n % 25 == 0)) SceneKit.Marker($"HidingPlace_{i++}", On(b.Position), markers.Transform);
-        HidingPlaces.Build(markers.Transform);
-        Game.world.ItemsScene.AddForest(markers.Transform, L, winter, On);
+        PlayScene.AddPlayerAndHud(rt, markers, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
+        SceneMusicBuilder.Forest(rt);
+        SceneKit.Marker(SceneMarkers.SceneChangeToCottage, On(L.CottageRoadEnd), markers, yaw: 90);
+        SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
+        AddPlaces(L, markers, On);
+        HidingPlaces.Build(markers);
+        ItemsScene.AddForest(markers, L, winter, On);
 
-        // Viewpoints for a look around (the --view option): a mouse's height and from above.
-        var hole = On(L.HoleMouth);
-        View("View_Hole", hole + new Vector3(7, 1.6f, -9), hole + new Vector3(0, 1.2f, 2), markers.Transform);
-        View("View_HoleAbove", hole + new Vector3(14, 22, -26), hole, markers.Transform);
-        var firstPond = L.Ponds[0];
-        var pondShore = On(new Vector3(firstPond.Center.X - firstPond.Radius - 6, 0, firstPond.Center.Y - 8));
-        View("View_Pond", pondShore + new Vector3(0, 1.5f, 0), new Vector3(firstPond.Center.X, firstPond.WaterLevel + 1, firstPond.Center.Y), markers.Transform);
-        View("View_ForestAbove", hole + new Vector3(-30, 45, -70), hole + new Vector3(40, 0, 60), markers.Transform);
-        var hl = HoleRooms.Layout(HoleOrigin);
-        View("View_HoleLobby", hl.Lobby.Center + new Vector3(0, 3.2f, -7.5f), hl.Lobby.Center + new Vector3(0, 1, 4), markers.Transform);
-        View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers.Transform);
-        View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers.Transform);
-        SceneCamera.Add(hole + new Vector3(7, 1.6f, -9), hole + new Vector3(0, 1.2f, 2));
+        var play = new PlaySceneContext(rt, world.Transform, markers, LocationType.Forest, winter, On);
+        CreaturesScene.AddCreatures(play);
+        HoleScene.AddOutside(play);
+
+        AddViews(L, markers, On);
+        HoleRooms.AddViews(hole, markers);
+        var mouth = On(L.HoleMouth);
+        SceneCamera.Add(mouth + new Vector3(7, 1.6f, -9), mouth + new Vector3(0, 1.2f, 2));
         Navigation.Add(NavSettings, links: null);
     }
 
-    /// <summary>Where the road leaves for the other scene: standing here offers the journey.</summary>
-    public static void SceneChangeVolume(Vector3 at, Transform parent)
+    /// <summary>The layout's places as markers for the scene pieces to find.</summary>
+    static void AddPlaces(ForestLayout L, Transform markers, Func<Vector3, Vector3> on)
     {
-        var go = new GameObject("SceneChangeTrigger", parent) { Layer = GameLayers.Teleport };
-        go.Transform.Position = at + new Vector3(0, 1.5f, 0);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(6, 3, 10);
-        go.AddComponent<SceneChangeTrigger>();
+        SceneKit.Markers(SceneMarkers.FoodPlace, L.FoodPlaces.Select(on), markers);
+        SceneKit.Markers(SceneMarkers.MaterialPlace, L.MaterialPlaces.Select(on), markers);
+        SceneKit.Markers(SceneMarkers.GiftPlace, L.GiftPlaces.Select(on), markers);
+        SceneKit.Zones(SceneMarkers.HabitatSafe, L.SafeZones.Select(z => (on(z.Center), z.Radius)), markers);
+        SceneKit.Zones(SceneMarkers.HabitatDanger, L.DangerZones.Select(z => (on(z.Center), z.Radius)), markers);
+        SceneKit.Markers(SceneMarkers.WaterPlace, L.Ponds.SelectMany(Shores).Select(on), markers);
+        SceneKit.Markers(SceneMarkers.HidingPlace, L.Bushes.Where((_, n) => n % 25 == 0).Select(b => on(b.Position)), markers);
     }
 
-    /// <summary>A named viewpoint looking at a point.</summary>
-    public static void View(string name, Vector3 from, Vector3 at, Transform parent)
+    /// <summary>Four drinking places round a pond, just inside its rim at its four quarters.</summary>
+    static IEnumerable<Vector3> Shores(ForestLayout.Pond pond)
     {
-        var m = SceneKit.Marker(name, from, parent);
-        m.Transform.LookAt(at);
-    }
-
-    static Terrain BuildGround(ForestLayout L, bool winter, Transform parent)
-    {
-        var go = new GameObject("Terrain", parent) { Layer = GameLayers.Terrain };
-        var terrain = go.AddComponent<Terrain>();
-        var size = new Vector2(ForestLayout.Size, ForestLayout.Size);
-        var material = winter
-            ? new Material("Snow") { MainTexture = WorldProps.Snow(), SecondTexture = GroundTextures.Soil(), Splat = true }
-            : new Material("Ground") { MainTexture = GroundTextures.Grass(), SecondTexture = GroundTextures.Soil(), Splat = true };
-        terrain.Build(size, TerrainCells, L.HeightAt, material, (x, z) =>
+        for (int k = 0; k < 4; k++)
         {
-            // Soil shows on the paths, around the hole and on the pond shores.
-            var p = new Vector2(x, z);
-            float path = 0;
-            foreach (var line in L.Paths)
-                for (int i = 0; i + 1 < line.Length; i++)
-                    path = MathF.Max(path, Mathx.Clamp01(1.6f - Seg(p, line[i], line[i + 1]) * 0.45f));
-            float hole = Mathx.Clamp01(1.5f - Vector2.Distance(p, new Vector2(L.HoleMouth.X, L.HoleMouth.Z)) * 0.18f);
-            float shore = 0;
-            foreach (var pond in L.Ponds) shore = MathF.Max(shore, Mathx.Clamp01(1.3f - (Vector2.Distance(p, pond.Center) - pond.Radius) * 0.25f));
-            float patch = Mathx.Clamp01((Noise.Fractal(x * 0.04f, z * 0.04f, 3, 31) - 0.66f) * 6f);
-            float soil = MathF.Max(MathF.Max(path * (winter ? 0.35f : 1f), hole), MathF.Max(shore * 0.8f, patch * 0.7f));
-            float tint = 0.9f + 0.2f * Noise.Value(x * 0.1f, z * 0.1f, 8);
-            return new Color(tint, tint, tint * 0.97f, 1 - soil);
-        }, uvTiles: ForestLayout.Size / 5f);
-        var col = go.AddComponent<TerrainCollider>();
-        col.SetHeights(size, TerrainCells, L.HeightAt);
-        return terrain;
-    }
-
-    static float Seg(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    static void BuildWater(ForestLayout L, bool winter, Transform parent, Func<float, float, float> ground)
-    {
-        var disc = WorldProps.Disc(40);
-        var water = winter
-            ? new Material("Ice") { Color = new Color(0.78f, 0.88f, 0.96f) }
-            : new Material("Water") { Color = new Color(0.22f, 0.42f, 0.55f, 0.78f), Transparent = true };
-        int i = 0;
-        foreach (var pond in L.Ponds)
-        {
-            var go = new GameObject($"Pond_{i++}", parent) { Layer = GameLayers.Water };
-            go.Transform.Position = new Vector3(pond.Center.X, pond.WaterLevel, pond.Center.Y);
-            go.Transform.LocalScale = new Vector3(pond.Radius, 1, pond.Radius);
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.Mesh = disc;
-            mr.SharedMaterial = water;
-            var trigger = go.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(1.5f, 3f, 1.5f); // the square inside the circle, a little past it
+            float a = k * MathF.Tau / 4;
+            yield return new Vector3(pond.Center.X + MathF.Cos(a) * pond.Radius * 0.97f, 0, pond.Center.Y + MathF.Sin(a) * pond.Radius * 0.97f);
         }
     }
 
-    static void BuildPlants(ForestLayout L, bool winter, Transform parent, Terrain terrain, Func<float> R)
+    /// <summary>Viewpoints for a look around (the --view option): a mouse's height and from above.</summary>
+    static void AddViews(ForestLayout L, Transform markers, Func<Vector3, Vector3> on)
     {
-        Mesh fir = Plants.Fir(), oak = winter ? WorldProps.BareTree() : Plants.Broadleaf();
-        if (winter) fir = WorldProps.Snowy(fir);
-        var firs = Instanced("Firs", fir, new Material("Fir") { WindSway = winter ? 0 : 0.05f }, TreeCull, parent);
-        var oaks = Instanced("Oaks", oak, new Material("Oak") { WindSway = winter ? 0 : 0.12f }, TreeCull, parent);
-        var trunks = SceneKit.Group("TreeTrunks", parent);
-        int n = 0;
-        foreach (var t in L.Trees)
-        {
-            var p = new Vector3(t.Position.X, terrain.SampleHeight(t.Position.X, t.Position.Z) - 0.2f, t.Position.Z);
-            float s = t.Scale * TreeSize;
-            var tint = new Color(0.85f + R() * 0.3f, 0.85f + R() * 0.3f, 0.85f + R() * 0.2f);
-            (t.Kind == ForestLayout.TreeKind.Pine ? firs : oaks).Add(p, Mathx.Euler(0, t.Yaw, 0), new Vector3(s, s * (0.9f + R() * 0.25f), s), tint);
-            // Only the trunk stops a mouse; crowns are far overhead.
-            var trunk = new GameObject($"Trunk_{n++}", trunks.Transform) { Layer = GameLayers.Obstacle };
-            trunk.Transform.Position = p + new Vector3(0, 4 * s, 0);
-            var cap = trunk.AddComponent<CapsuleCollider>();
-            cap.Radius = 0.32f * s;
-            cap.Height = 8 * s;
-        }
-
-        var rocks = Instanced("Rocks", Plants.Rock(), new Material("Rock"), PropCull, parent);
-        var rockCols = SceneKit.Group("RockColliders", parent);
-        n = 0;
-        foreach (var r in L.Rocks)
-        {
-            var p = new Vector3(r.Position.X, terrain.SampleHeight(r.Position.X, r.Position.Z) - 0.15f, r.Position.Z);
-            float s = r.Scale * 1.6f;
-            rocks.Add(p, Mathx.Euler(0, r.Yaw, 0), new Vector3(s), winter ? new Color(1.1f, 1.12f, 1.2f) : new Color(0.9f + R() * 0.2f, 0.9f + R() * 0.2f, 0.9f + R() * 0.2f));
-            var go = new GameObject($"Rock_{n++}", rockCols.Transform) { Layer = GameLayers.Obstacle };
-            go.Transform.Position = p + new Vector3(0, 0.3f * s, 0);
-            go.AddComponent<SphereCollider>().Radius = 0.62f * s;
-        }
-
-        var bushes = Instanced("Bushes", winter ? WorldProps.Snowy(Plants.Bush(), 0.6f) : Plants.Bush(), new Material("Bush") { WindSway = winter ? 0 : 0.08f }, PropCull, parent);
-        foreach (var b in L.Bushes)
-            bushes.Add(new Vector3(b.Position.X, terrain.SampleHeight(b.Position.X, b.Position.Z) - 0.1f, b.Position.Z), Mathx.Euler(0, b.Yaw, 0), new Vector3(b.Scale * 1.4f), new Color(0.85f + R() * 0.3f, 0.9f + R() * 0.2f, 0.85f));
-
-        var logMesh = winter ? WorldProps.Snowy(WorldProps.Log(), 0.9f) : WorldProps.Log();
-        var logs = Instanced("Logs", logMesh, new Material("Log"), PropCull, parent);
-        var logCols = SceneKit.Group("LogColliders", parent);
-        n = 0;
-        foreach (var l in L.Logs)
-        {
-            var p = new Vector3(l.Position.X, terrain.SampleHeight(l.Position.X, l.Position.Z) - 0.25f, l.Position.Z);
-            var rot = Mathx.Euler(0, l.Yaw, 0);
-            logs.Add(p, rot, new Vector3(l.Scale), Color.White);
-            var go = new GameObject($"Log_{n++}", logCols.Transform) { Layer = GameLayers.Floor };
-            go.Transform.SetPositionAndRotation(p + new Vector3(0, 0.8f * l.Scale, 0), rot);
-            var cap = go.AddComponent<CapsuleCollider>();
-            cap.Direction = CapsuleDirection.X;
-            cap.Radius = 0.8f * l.Scale;
-            cap.Height = 8f * l.Scale;
-        }
-
-        if (!winter)
-        {
-            var shrooms = Instanced("Mushrooms", WorldProps.Mushroom(), new Material("Mushroom"), 70f, parent);
-            foreach (var m in L.Mushrooms)
-                shrooms.Add(new Vector3(m.Position.X, terrain.SampleHeight(m.Position.X, m.Position.Z) - 0.05f, m.Position.Z), Mathx.Euler(0, m.Yaw, 0), new Vector3(m.Scale), Color.White);
-
-            var grass = terrain.AddDetailLayer("Grass", Plants.GrassTuft(), new Material("Grass") { DoubleSided = true, WindSway = 0.12f }, GrassCull);
-            grass.CellSize = 12f;
-            var hole = new Vector2(L.HoleMouth.X, L.HoleMouth.Z);
-            for (int i = 0; i < GrassTufts; i++)
-            {
-                // Half the tufts gather within 120 units of home, where the mouse spends its first days.
-                Vector2 p = i % 2 == 0
-                    ? hole + new Vector2(R() - 0.5f, R() - 0.5f) * 240
-                    : new Vector2(R() * ForestLayout.Size, R() * ForestLayout.Size);
-                if (p.X < 1 || p.Y < 1 || p.X > ForestLayout.Size - 1 || p.Y > ForestLayout.Size - 1) continue;
-                if (L.InWater(p) || Vector2.Distance(p, hole) < 2.5f || Noise.Value(p.X * 0.08f, p.Y * 0.08f, 41) < 0.3f) continue;
-                float s = (0.8f + R() * 0.8f) * 1.15f; // knee-high to a mouse, low enough to see it through
-                var tint = new Color(0.8f + R() * 0.35f, 0.85f + R() * 0.3f, 0.8f + R() * 0.2f);
-                grass.Add(new Vector3(p.X, terrain.SampleHeight(p.X, p.Y) - 0.02f, p.Y), Mathx.Euler(0, R() * 360, 0), new Vector3(s, s * (0.7f + R() * 0.6f), s), tint);
-            }
-            terrain.DetailDensity = 0.6f;
-        }
-    }
-
-    static void BuildHoleMouth(ForestLayout L, Transform parent, Func<Vector3, Vector3> on)
-    {
-        // A dark opening between the roots of the hole's oak, tagged for the map and the family.
-        var mouth = new GameObject("ForestHoleEnter", parent) { Tag = GameLayers.TagHoleEnter };
-        mouth.Transform.Position = on(L.HoleMouth) + new Vector3(0, 0.04f, 0);
-        mouth.Transform.LocalScale = new Vector3(1.6f, 1, 1.3f);
-        var mr = mouth.AddComponent<MeshRenderer>();
-        mr.Mesh = WorldProps.Disc(24, new Color(0.2f, 0.14f, 0.09f));
-        mr.SharedMaterial = new Material("HoleMouth") { Color = new Color(0.06f, 0.04f, 0.03f) };
-        var rim = new GameObject("Rim", mouth.Transform);
-        rim.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
-        rim.Transform.LocalScale = new Vector3(1.5f, 1, 1.5f);
-        var rr = rim.AddComponent<MeshRenderer>();
-        rr.Mesh = WorldProps.Disc(24);
-        rr.SharedMaterial = new Material("Dirt") { MainTexture = WorldProps.Dirt() };
-    }
-
-    static InstancedRenderer Instanced(string name, Mesh mesh, Material mat, float cull, Transform parent)
-    {
-        var r = new GameObject(name, parent).AddComponent<InstancedRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = mat;
-        r.CullDistance = cull;
-        return r;
+        var hole = on(L.HoleMouth);
+        SceneKit.View("View_Hole", hole + new Vector3(7, 1.6f, -9), hole + new Vector3(0, 1.2f, 2), markers);
+        SceneKit.View("View_HoleAbove", hole + new Vector3(14, 22, -26), hole, markers);
+        var firstPond = L.Ponds[0];
+        var pondShore = on(new Vector3(firstPond.Center.X - firstPond.Radius - 6, 0, firstPond.Center.Y - 8));
+        SceneKit.View("View_Pond", pondShore + new Vector3(0, 1.5f, 0), new Vector3(firstPond.Center.X, firstPond.WaterLevel + 1, firstPond.Center.Y), markers);
+        SceneKit.View("View_ForestAbove", hole + new Vector3(-30, 45, -70), hole + new Vector3(40, 0, 60), markers);
     }
 }

@@ -53,9 +53,17 @@ public static class HoleRooms
         var sites = SceneKit.Group("Sites", root.Transform);
         SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
         SceneKit.Marker("StorageSite", layout.StorageSite, sites.Transform);
-        int i = 0;
-        foreach (var s in layout.BuildingSites) SceneKit.Marker($"BuildingSite_{i++}", s, sites.Transform);
+        SceneKit.Markers("BuildingSite", layout.BuildingSites, sites.Transform);
+        HoleScene.AddRooms(new HoleSceneContext(root.Transform, sites.Transform, layout, places));
         return layout;
+    }
+
+    /// <summary>Viewpoints into each of the hole's rooms (the --view option).</summary>
+    public static void AddViews(HoleLayout hl, Transform markers)
+    {
+        SceneKit.View("View_HoleLobby", hl.Lobby.Center + new Vector3(0, 3.2f, -7.5f), hl.Lobby.Center + new Vector3(0, 1, 4), markers);
+        SceneKit.View("View_HoleStorage", hl.Storage.Center + new Vector3(-9, 3.2f, -8), hl.Storage.Center + new Vector3(2, 1, 3), markers);
+        SceneKit.View("View_HoleBedroom", hl.Bedroom.Center + new Vector3(8, 3.2f, -8), hl.Bedroom.Center + new Vector3(-2, 1, 3), markers);
     }
 
     static Mesh? root, pebble;

@@ -24,7 +24,7 @@ public static class MenuScene
     {
         var rt = Runtime.Current;
         GameLayers.Apply(rt);
-        Lighting.SummerDay(RenderSettings.Of(rt));
+        Lighting.SummerDay.Apply(RenderSettings.Of(rt));
         // The managers live for the whole run; coming back to the menu must not make a second set.
         var managers = Managers.gameObject ?? ManagersBuilder.Build(configure: RegistryData);
         Backdrop(rt);

@@ -23,7 +23,7 @@ public static class NavTestScene
     public static void Build(Scene scene)
     {
         var rt = Runtime.Current;
-        Lighting.Indoors(RenderSettings.Of(rt));
+        Lighting.Indoors.Apply(RenderSettings.Of(rt));
         SceneCamera.Add(new Vector3(-1, 20, -21), new Vector3(-1, -1.5f, 0));
 
         var floorMat = new Material("NavFloor") { Color = new Color(0.72f, 0.6f, 0.45f) };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.framework;
 using Game.player;
@@ -5,9 +6,28 @@ using Game.player.hud;
 
 namespace Game.scenes;
 
-/// <summary>What every play scene carries besides its place: the player's spawner, the HUD and its guards.</summary>
+/// <summary>
+/// What a scene piece needs of the play scene it joins: the world's and the markers' groups, which
+/// side of the world it is, the season, and how to stand a point on the ground (indoors the floor is
+/// where the point already is).
+/// </summary>
+public sealed record PlaySceneContext(Runtime Runtime, Transform World, Transform Markers, LocationType Outside, bool Winter, Func<Vector3, Vector3> OnGround)
+{
+    public bool ForestSide => (Outside & LocationMasks.ForestSide) != 0;
+}
+
+/// <summary>What every play scene carries besides its place: the player's spawn points and spawner, the HUD and its guards.</summary>
 public static class PlayScene
 {
+    /// <summary>The player's three spawn points, a little above the ground they stand on.</summary>
+    public static void AddSpawnPoints(Transform markers, (Vector3 at, float yaw) transition, (Vector3 at, float yaw) outside, Vector3 inside)
+    {
+        var lift = Vector3.UnitY * 0.2f;
+        SceneKit.Marker(SceneMarkers.SpawnTransition, transition.at + lift, markers, transition.yaw);
+        SceneKit.Marker(SceneMarkers.SpawnOutside, outside.at + lift, markers, outside.yaw);
+        SceneKit.Marker(SceneMarkers.SpawnInside, inside + lift, markers);
+    }
+
     public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc)
     {
         // The spawner first: a scene started on its own gets its registry there.

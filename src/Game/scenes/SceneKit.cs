@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.holes;
 
 namespace Game.scenes;
 
@@ -45,6 +46,45 @@ public static class SceneKit
         go.Transform.Position = position;
         go.Transform.Rotation = Mathx.Euler(0, yaw, 0);
         return go;
+    }
+
+    /// <summary>A numbered family of markers, <c>prefix_0</c>, <c>prefix_1</c>, ..., one per point in order.</summary>
+    public static List<GameObject> Markers(string prefix, IEnumerable<Vector3> points, Transform parent)
+    {
+        var made = new List<GameObject>();
+        foreach (var p in points) made.Add(Marker(SceneMarkers.Numbered(prefix, made.Count), p, parent));
+        return made;
+    }
+
+    /// <summary>A numbered family of round areas: each marker's scale is its radius.</summary>
+    public static List<GameObject> Zones(string prefix, IEnumerable<(Vector3 center, float radius)> zones, Transform parent)
+    {
+        var made = new List<GameObject>();
+        foreach (var (c, r) in zones)
+        {
+            var m = Marker(SceneMarkers.Numbered(prefix, made.Count), c, parent);
+            m.Transform.LocalScale = new Vector3(r);
+            made.Add(m);
+        }
+        return made;
+    }
+
+    /// <summary>A named viewpoint looking at a point (for the --view option).</summary>
+    public static void View(string name, Vector3 from, Vector3 at, Transform parent)
+    {
+        var m = Marker(name, from, parent);
+        m.Transform.LookAt(at);
+    }
+
+    /// <summary>Where the road leaves for the other scene: standing here offers the journey.</summary>
+    public static void SceneChangeVolume(Vector3 at, Transform parent)
+    {
+        var go = new GameObject("SceneChangeTrigger", parent) { Layer = GameLayers.Teleport };
+        go.Transform.Position = at + new Vector3(0, 1.5f, 0);
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(6, 3, 10);
+        go.AddComponent<SceneChangeTrigger>();
     }
 
     public static GameObject Group(string name, Transform? parent = null) => new(name, parent);

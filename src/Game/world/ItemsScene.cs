@@ -136,8 +136,8 @@ public static class ItemsScene
         AddWater(sinkGo.Transform, 1, sink + new Vector3(0, 0.2f, 0.8f), 1.6f);
 
         // Viewpoints at a mouse's height: along the kitchen table towards the counter, and the cat's corner.
-        ForestScene.View("View_KitchenFood", new Vector3(13, 9f, 15), new Vector3(24, 7.5f, 21), markers);
-        ForestScene.View("View_CatBowls", new Vector3(38.5f, 1.6f, 12), new Vector3(44, 0, 6), markers);
+        SceneKit.View("View_KitchenFood", new Vector3(13, 9f, 15), new Vector3(24, 7.5f, 21), markers);
+        SceneKit.View("View_CatBowls", new Vector3(38.5f, 1.6f, 12), new Vector3(44, 0, 6), markers);
     }
 
     static IEnumerable<Vector3> Every(List<Vector3> list, int step, int offset = 0)
