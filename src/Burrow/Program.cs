@@ -5,9 +5,10 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS]";
 
-    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0);
+    public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
+        string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -15,7 +16,8 @@ public static class Program
         int frames = -1;
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
-        float bench = 0;
+        float bench = 0, levelUp = -1, walk = 0;
+        string? playerAt = null;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -48,6 +50,19 @@ public static class Program
                     if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out bench) || !(bench > 0))
                     { error = "--bench-fps needs a positive number of seconds"; return null; }
                     break;
+                case "--player-at":
+                    if (i + 1 >= args.Length || !ScreenshotStage.TryParsePose(args[++i], out _, out _))
+                    { error = "--player-at needs X,Y,Z,YAW"; return null; }
+                    playerAt = args[i];
+                    break;
+                case "--walk":
+                    if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out walk) || !(walk >= 0))
+                    { error = "--walk needs a number of seconds"; return null; }
+                    break;
+                case "--level-up-after":
+                    if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out levelUp) || !(levelUp >= 0))
+                    { error = "--level-up-after needs a number of seconds"; return null; }
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -58,7 +73,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk);
     }
 
     public static int Main(string[] args)
@@ -123,6 +138,13 @@ public static class Program
             var v = rt.Find(o.View);
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
+        }
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0)
+        {
+            var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
+            if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
+            stage.levelUpAfter = o.LevelUpAfter;
+            stage.walkFor = o.Walk;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
         host.Run();

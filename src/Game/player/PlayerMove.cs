@@ -39,6 +39,12 @@ public class PlayerMove : Component
     public float jumpSpeedMod = 20;          // forward factor of a jump off the house's floor band
     public bool isFloorReduced;
     public bool isInited;
+    // The mouse is longer than its upright capsule: a sphere at the snout and one at the tail's end
+    // keep both out of walls (body-local points; a zero radius leaves that end out).
+    public Vector3 headEnd, tailEnd;
+    public float headRadius, tailRadius;
+    public string[] EndMask = { "Terrain", "Floor", "Obstacle" };
+    public int endMask;
     float groundGap;
     // Resting on something the ray can't see (the mouse caught between two logs): it counts as ground,
     // or it would hang there, unable to fall or jump, for as long as it is held.
@@ -71,12 +77,20 @@ public class PlayerMove : Component
     public void Init()
     {
         if (!BindBody()) Log.Error("Null ref: PlayerMove Start");
-        foreach (var name in GroundMask)
+        groundMask = MaskOf(GroundMask);
+        endMask = MaskOf(EndMask);
+        isInited = true;
+    }
+
+    int MaskOf(string[] names)
+    {
+        int mask = 0;
+        foreach (var name in names)
         {
             int layer = Runtime.Layers.NameToLayer(name);
-            if (layer >= 0) groundMask |= 1 << layer;
+            if (layer >= 0) mask |= 1 << layer;
         }
-        isInited = true;
+        return mask;
     }
 
     // ---- The body: the character controller and the ground ray ---------------------------
@@ -193,6 +207,8 @@ public class PlayerMove : Component
         float a = Math.Clamp(_vertAxis, -0.5f, 1f);
         // Also when standing: the controller then reports the ground it stands on, which the tilt follows.
         MoveBody(Transform.Forward * (a * MoveSpeed * f * Time.DeltaTime));
+        if (a > 0) KeepEndClear(headEnd, headRadius);
+        else if (a < 0) KeepEndClear(tailEnd, tailRadius);
         _animator?.SetFloat("speed", MathF.Abs(a));
         if (_vertAxis != 0) MoveEvent?.Invoke();
     }
@@ -201,7 +217,36 @@ public class PlayerMove : Component
     {
         if (!isInited) return;
         float deg = RotSpeed * _horAxis * Time.DeltaTime;
-        if (deg != 0) Transform.RotateAround(Transform.Position, Transform.Up, deg);
+        if (deg == 0) return;
+        Transform.RotateAround(Transform.Position, Transform.Up, deg);
+        // Swinging round beside a wall pushes the mouse off it rather than through it.
+        KeepEndClear(headEnd, headRadius);
+        KeepEndClear(tailEnd, tailRadius);
+    }
+
+    /// <summary>
+    /// Sweeps the end's sphere out from the body's axis to the end; where a wall (not walkable
+    /// ground) stops it short, the body steps back off the wall by the overlap.
+    /// </summary>
+    void KeepEndClear(Vector3 end, float radius)
+    {
+        if (radius <= 0 || endMask == 0) return;
+        var tip = Transform.TransformPoint(end);
+        var from = Transform.TransformPoint(new Vector3(0, end.Y, 0));
+        var reach = tip - from;
+        float length = reach.Length();
+        if (length < 1e-4f) return;
+        var dir = reach / length;
+        float skin = _charController?.SkinWidth ?? 0.05f;
+        if (!Runtime.Physics().SphereCast(from, radius, dir, out var hit, length + skin, endMask, QueryTriggerInteraction.Ignore)) return;
+        float cosWalkable = MathF.Cos((_charController?.SlopeLimit ?? 45f) * Mathx.Deg2Rad);
+        if (hit.Normal.Y >= cosWalkable) return;
+        var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
+        float nl = n.Length();
+        if (nl < 1e-4f) return;
+        n /= nl;
+        float depth = (length + skin - hit.Distance) * MathF.Abs(Vector3.Dot(dir, n));
+        if (depth > 1e-4f) MoveBody(n * depth);
     }
 
     public bool TryJump()

@@ -29,6 +29,12 @@ public static class PlayerTemplate
         // Half a mouse wide: the ground ray (twice this) reaches just below the feet.
         public float radius = 0.3f;
         public float height = 0.7f;
+        // The capsule covers the body; the snout reaches 0.8 ahead and the tail 1.3 behind. Both end
+        // spheres clear a step the capsule climbs, so they stop at walls, not at roots.
+        public Vector3 headEnd = new(0, 0.4f, 0.62f);
+        public float headRadius = 0.16f;
+        public Vector3 tailEnd = new(0, 0.3f, -1.2f);
+        public float tailRadius = 0.08f;
         // Roots and pebbles up to a third of the body are stepped over; steeper than 50 degrees is a wall.
         public float stepOffset = 0.2f;
         public float slopeLimit = 50f;
@@ -108,6 +114,10 @@ public static class PlayerTemplate
         move.jumpHeight = t.jumpHeight;
         move.gravity = t.gravity;
         move.maxFallSpeed = t.maxFallSpeed;
+        move.headEnd = t.headEnd;
+        move.headRadius = t.headRadius;
+        move.tailEnd = t.tailEnd;
+        move.tailRadius = t.tailRadius;
         // The hole rooms are quiet: the forest's music drops to a third there.
         var audio = root.AddComponent<PlayerAudio>();
         audio.forestHoleVolume = t.forestHoleVolume;

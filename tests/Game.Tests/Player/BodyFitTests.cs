@@ -118,4 +118,33 @@ public class BodyFitTests : IDisposable
         Assert.Equal(LocationType.Forest, Managers.player.CurLocation);
         Assert.Contains(rt.Log.Recent, e => e.Kind == LogKind.Warning && e.Message.StartsWith("Player fell out of the world"));
     }
+
+    [Theory]
+    // start z, facing (yaw), key held, seconds
+    [InlineData(2f, 0f, Key.W, 1f)]        // nose first into the wall
+    [InlineData(1f, 180f, Key.S, 2f)]      // backing up, tail first
+    [InlineData(3.7f, 90f, Key.A, 0.6f)]   // beside the wall, swinging round one way
+    [InlineData(3.7f, 90f, Key.D, 0.6f)]   // and the other
+    [InlineData(3.2f, 30f, Key.W, 1f)]     // at a slant, sliding along it
+    public void Neither_the_snout_nor_the_tail_goes_into_a_wall(float z, float yaw, Key key, float seconds)
+    {
+        const float face = 4.5f;
+        var wall = new GameObject(rt, "Wall") { Layer = GameLayers.Obstacle };
+        wall.Transform.Position = new Vector3(0, 1.5f, face + 0.5f);
+        wall.Transform.LocalScale = new Vector3(20, 3, 1);
+        wall.AddComponent<BoxCollider>().Size = Vector3.One;
+        Spawn(new Vector3(0, 0, z), yaw);
+        host.Input.HoldKey(key);
+        float deepest = float.NegativeInfinity;
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            host.RunFrame();
+            var body = Player.Transform;
+            deepest = MathF.Max(deepest, body.TransformPoint(Move.headEnd).Z + Move.headRadius - face);
+            deepest = MathF.Max(deepest, body.TransformPoint(Move.tailEnd).Z + Move.tailRadius - face);
+        }
+        host.Input.ReleaseKey(key);
+        Assert.True(deepest < 0.03f, $"an end {deepest:F2} into the wall, body at {Player.Transform.Position}");
+        Assert.True(Move.IsGrounded);
+    }
 }
