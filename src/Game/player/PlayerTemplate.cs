@@ -187,7 +187,13 @@ public static class PlayerTemplate
         // Stars thrown up over the mouse's back at each level gained; they ride with the model.
         var burst = new GameObject(rt, "LvlUpParticle", model.Transform);
         burst.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        leveling.lvlUpParticle = ParticleEffects.Burst(burst);
+        var stars = ParticleEffects.Burst(burst);
+        // Bigger and golden: a level is the mouse's big moment, and pale stars vanish over grass.
+        stars.StartSize = new Vector2(0.16f, 0.3f);
+        stars.Burst = 110;
+        stars.StartColor = new Color(1f, 0.85f, 0.35f);
+        stars.EndColor = new Color(1f, 0.45f, 0.15f, 0f);
+        leveling.lvlUpParticle = stars;
     }
 
     /// <summary>
