@@ -66,6 +66,17 @@ public sealed class Sounds : ContentSet<AudioClip>
         b.Note(0.38f, 0.7f, Synth.ParseNote("C6"), bell);
         return b.Build("LevelUp");
     });
+
+    /// <summary>A big animal's snarl as it lunges.</summary>
+    public AudioClip Growl => Get("Growl", () => new SoundBuilder(0.5f, seed: 91)
+        .Tone(0, 0.4f, 110, 80, new Instrument { Wave = Wave.Saw, Volume = 0.45f, Attack = 0.02f, Decay = 0.1f, Sustain = 0.7f, Release = 0.1f, VibratoHz = 24, VibratoDepth = 0.08f, LowPass = 0.2f })
+        .Noise(0, 0.35f, 0.3f, 0.15f, 0.02f, 0.1f)
+        .Build("Growl"));
+
+    /// <summary>A snake's hiss.</summary>
+    public AudioClip Hiss => Get("Hiss", () => new SoundBuilder(0.6f, seed: 92)
+        .Noise(0, 0.5f, 0.45f, 0.9f, 0.03f, 0.15f)
+        .Build("Hiss"));
 }
 
 /// <summary>Content made on first use and kept for the run, one set per game (no static state).</summary>

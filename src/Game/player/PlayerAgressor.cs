@@ -22,6 +22,7 @@ public class PlayerAgressor : Component, IAggressionState
 
     public PlayerFamilyController? famContr;
     public PlayerDamageTaker? damageTaker;
+    public PlayerDamageDealer? damageDealer;
     public float aggressionDuration;               // scene: seconds an entry lives unrefreshed
     public readonly List<AggrObj> aggrTargets = new();
     public AIBrain? lastTarget;                    // the creature the player hit last
@@ -37,7 +38,13 @@ public class PlayerAgressor : Component, IAggressionState
         Unsubscribe();
         famContr = GetComponent<PlayerFamilyController>();
         damageTaker = GetComponent<PlayerDamageTaker>();
+        damageDealer = GetComponent<PlayerDamageDealer>();
         if (famContr != null) famContr.FollowerKillEnemyEvent += OnKillEnemy;
+        if (damageDealer != null)
+        {
+            damageDealer.HitEnemyEvent += OnHitEnemy;
+            damageDealer.killEnemyEvent += OnKillEnemy;
+        }
         if (damageTaker != null)
         {
             damageTaker.deadEvent += OnPlayerDead;
@@ -48,6 +55,11 @@ public class PlayerAgressor : Component, IAggressionState
     void Unsubscribe()
     {
         if (famContr != null) famContr.FollowerKillEnemyEvent -= OnKillEnemy;
+        if (damageDealer != null)
+        {
+            damageDealer.HitEnemyEvent -= OnHitEnemy;
+            damageDealer.killEnemyEvent -= OnKillEnemy;
+        }
         if (damageTaker != null)
         {
             damageTaker.deadEvent -= OnPlayerDead;

@@ -17,6 +17,7 @@ public class PlayerBrain : Component
     public PlayerMove? _move;
     public PlayerDamageTaker? _damageTaker;
     public PlayerSleeper? _sleeper;
+    public PlayerDamageDealer? _damageDealer;
     public PlayerHoleBuilder? _holeBuilder;
     public PlayerNestBuilder? _nestBuilder;
     public PlayerWifeKeeper? _wifeKeeper;
@@ -65,6 +66,7 @@ public class PlayerBrain : Component
         _move = GetComponent<PlayerMove>();
         _damageTaker = GetComponent<PlayerDamageTaker>();
         _sleeper = GetComponent<PlayerSleeper>();
+        _damageDealer = GetComponent<PlayerDamageDealer>();
         _holeBuilder = GetComponent<PlayerHoleBuilder>();
         _nestBuilder = GetComponent<PlayerNestBuilder>();
         _wifeKeeper = GetComponent<PlayerWifeKeeper>();
@@ -92,6 +94,7 @@ public class PlayerBrain : Component
             jumpCommand = new PlayerJumpCommand(_move);
             if (_sleeper != null) sleepCommand = new PlayerSleepCommand(_move, _sleeper);
             if (_ruiner != null) ruinCommand = new PlayerRuinCommand(_move, _ruiner);
+            if (_damageDealer != null) attackCommand = new PlayerAttackCommand(_damageDealer, _move);
         }
     }
 
@@ -103,7 +106,8 @@ public class PlayerBrain : Component
         if (_damageTaker != null && _damageTaker.IsDead) return;
         var keys = Input;
 
-        if (keys.GetKeyDown(attackButtonCode) || In.isAttackPressed) ExecuteCommand(attackCommand);
+        // Held like the button: a bite every attack interval while the key stays down.
+        if (keys.GetKey(attackButtonCode) || In.isAttackPressed) ExecuteCommand(attackCommand);
 
         if (IsCommandExecuting) moveCommand?.TryUndo();
         else ExecuteCommand(moveCommand);

@@ -123,6 +123,7 @@ public static class PlayerTemplate
         audio.forestHoleVolume = t.forestHoleVolume;
         var taker = root.AddComponent<PlayerDamageTaker>();
         taker.healthPerLvlMultiplier = t.healthPerLvlMultiplier;
+        root.AddComponent<PlayerDamageDealer>();
         root.AddComponent<PlayerAgressor>().aggressionDuration = t.aggressionDuration;
         root.AddComponent<PlayerHide>();
         var sleeper = root.AddComponent<PlayerSleeper>();
