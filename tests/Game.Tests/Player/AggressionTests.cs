@@ -28,7 +28,10 @@ public class AggressionTests : PlayerTestBase
     {
         var go = new GameObject(rt, name);
         go.AddComponent<DamageTaker>();
-        return go.AddComponent<AIBrain>();
+        // A stand-in the list can hold; its own senses and chase stay off.
+        var brain = go.AddComponent<AIBrain>();
+        brain.Enabled = false;
+        return brain;
     }
 
     [Fact]
