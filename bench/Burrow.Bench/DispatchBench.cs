@@ -60,19 +60,9 @@ public static class FrameBench
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
         var host = DispatchBench.BuildWorld();
         host.RunFrames(200); // warm up the JIT
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new System.Diagnostics.Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.RunFrame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var (median, p95, bytes) = FrameSample.Time(host, frames);
         Console.WriteLine($"dispatch: 10000 objects, 20000 per-frame components, {host.Runtime.Routines.Count} routines");
-        Console.WriteLine($"frame median {times[frames / 2]:F3} ms, p95 {times[(int)(frames * 0.95)]:F3} ms, allocated {bytes / (double)frames:F1} bytes/frame");
+        Console.WriteLine($"frame median {median:F3} ms, p95 {p95:F3} ms, allocated {bytes:F1} bytes/frame");
         return 0;
     }
 }

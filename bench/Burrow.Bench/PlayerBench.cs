@@ -70,19 +70,8 @@ public static class PlayerFrameBench
         host.Input.HoldKey(Key.W);
         Ondrix.Input.horAxis = 0.3f;
         host.RunFrames(300); // warm up the JIT
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            if (i % 120 == 0) Ondrix.Input.isJumpPressed = true;
-            sw.Restart();
-            host.RunFrame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var result = FrameSample.Time(host, frames, i => { if (i % 120 == 0) Ondrix.Input.isJumpPressed = true; });
         GameStatics.Reset();
-        return (times[frames / 2], times[(int)(frames * 0.95)], bytes / (double)frames);
+        return result;
     }
 }

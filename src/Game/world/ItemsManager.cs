@@ -45,11 +45,7 @@ public sealed class ItemsManager : DataManager
 
     public int MaxGoldCheese => goldCheeseState.Count;
 
-    public static readonly ItemType[] SpecialKinds =
-    {
-        ItemType.Coin, ItemType.Handkerchief, ItemType.Spounge,
-        ItemType.MousetrapPart1, ItemType.MousetrapPart2, ItemType.MousetrapPart3, ItemType.DuckToy,
-    };
-
-    static List<SpecialItemState> AllSpecialKinds() => SpecialKinds.Select(t => new SpecialItemState { type = t }).ToList();
+    static List<SpecialItemState> AllSpecialKinds() => Enum.GetValues<ItemType>()
+        .Where(t => (t & ItemMasks.HouseSpecials) != 0)
+        .Select(t => new SpecialItemState { type = t }).ToList();
 }
