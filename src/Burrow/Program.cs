@@ -86,7 +86,21 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        // A second copy over the same folder would overwrite the first one's saves with its own.
+        var data = new DesktopAppServices().PersistentDataPath;
+        using var instance = InstanceLock.TryAcquire(data);
+        if (instance == null)
+        {
+            Console.Error.WriteLine($"Burrow: the game is already running with the data folder {data}; close that copy first. This one has saved nothing.");
+            return 3;
+        }
         return opts.Headless ? RunHeadless(opts) : RunWindow(opts);
+    }
+
+    /// <summary>However the run ends (its frame budget, a signal, the window closed), it ends as quitting does: saved.</summary>
+    static void EndRun(Runtime rt)
+    {
+        if (!rt.QuitRequested) rt.Quit();
     }
 
     static string StartScene(Runtime rt, Options o)
@@ -105,8 +119,10 @@ public static class Program
         string scene;
         try { scene = StartScene(host.Runtime, o); }
         catch (ArgumentException e) { Console.Error.WriteLine($"Burrow: {e.Message}"); return 2; }
+        using var signals = new QuitSignals(host.Runtime);
         host.Runtime.Scenes.LoadImmediately(scene);
         int n = host.Run(o.Frames);
+        EndRun(host.Runtime);
         Console.WriteLine($"Ran {n} frames headless in scene '{host.Runtime.Scenes.ActiveSceneName}'.");
         return 0;
     }
@@ -147,7 +163,9 @@ public static class Program
             stage.walkFor = o.Walk;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
+        using var signals = new QuitSignals(rt);
         host.Run();
+        EndRun(rt);
         recorder?.Report(Console.Out, scene);
         if (o.Screenshot != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(o.Screenshot)}");
         return 0;

@@ -346,6 +346,17 @@ public sealed class Runtime
     public void SendApplicationPause(bool paused) => Broadcast(c => { if (c.hooks.Pause) c.OnApplicationPause(paused); });
     public void SendApplicationFocus(bool focused) => Broadcast(c => { if (c.hooks.Focus) c.OnApplicationFocus(focused); });
 
+    volatile bool quitAsked;
+
+    /// <summary>Asks for <see cref="Quit"/> from any thread (a signal); the host runs it between frames.</summary>
+    public void AskQuit() => quitAsked = true;
+
+    /// <summary>Called by the hosts on the main thread before each frame.</summary>
+    public void QuitIfAsked()
+    {
+        if (quitAsked) Quit();
+    }
+
     /// <summary>Runs the quit hooks, then asks the host to end the loop.</summary>
     public void Quit()
     {

@@ -37,7 +37,13 @@ public sealed class HeadlessHost
     public int Run(int maxFrames = -1)
     {
         int n = 0;
-        while (!Runtime.QuitRequested && (maxFrames < 0 || n < maxFrames)) { RunFrame(); n++; }
+        while (true)
+        {
+            Runtime.QuitIfAsked();
+            if (Runtime.QuitRequested || (maxFrames >= 0 && n >= maxFrames)) break;
+            RunFrame();
+            n++;
+        }
         return n;
     }
 }

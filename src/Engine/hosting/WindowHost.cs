@@ -80,6 +80,7 @@ public sealed class WindowHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose()) rt.Quit();
+            rt.QuitIfAsked();
             if (rt.QuitRequested) break;
             ApplyFrameRate();
             TrackFocus();

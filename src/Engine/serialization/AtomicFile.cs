@@ -35,6 +35,34 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Deletes the temporary files of <paramref name="path"/> that writers which no longer run left
+    /// behind (a kill mid-write); a live writer's file is left alone.
+    /// </summary>
+    public static int RemoveStale(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = Path.GetFileName(path) + ".";
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (var file in Directory.EnumerateFiles(dir, prefix + "*" + TempSuffix))
+        {
+            var middle = Path.GetFileName(file)[prefix.Length..^TempSuffix.Length];
+            int dash = middle.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(middle.AsSpan(0, dash), out var pid) || IsRunning(pid)) continue;
+            try { File.Delete(file); removed++; } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>
     /// Makes the folder's entries durable. Best effort: the new file is already in place, and some
     /// file systems refuse to flush a folder.
     /// </summary>

@@ -53,6 +53,8 @@ public sealed class LoadSaveManager : Component
     {
         var main = MainPath;
         var backup = BackupPath;
+        AtomicFile.RemoveStale(main);
+        AtomicFile.RemoveStale(backup);
         bool mainExists = File.Exists(main);
         string mainError = "the file is missing";
         if (clearSave || (!mainExists && !File.Exists(backup)))
