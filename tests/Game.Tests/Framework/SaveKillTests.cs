@@ -92,7 +92,9 @@ public sealed class SaveKillTests : IDisposable
         using var started = new ManualResetEventSlim();
         using var p = Start("Burrow.dll", ["--headless", "--scene", Game.scenes.ForestScene.SummerName], xdg,
             line => { if (line.Contains(LogLines.ModuleNotLoaded("ServiceManager"))) started.Set(); });
-        var output = p.StandardOutput.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
         try
         {
             Assert.True(started.Wait(60_000), "the game did not start");
@@ -105,7 +107,9 @@ public sealed class SaveKillTests : IDisposable
         {
             if (!p.HasExited) p.Kill();
         }
-        var rest = output.Result;
+        p.WaitForExit(); // and the output read to its end
+        string rest;
+        lock (output) rest = output.ToString();
         Assert.Equal(0, p.ExitCode);
         Assert.Contains(LogLines.Saved("MainFile"), rest);
         Assert.Contains(LogLines.Saved("BackupFile"), rest);
