@@ -54,6 +54,12 @@ public sealed class Sounds : ContentSet<AudioClip>
         return b.Build("GoldChime");
     });
 
+    /// <summary>A soft rustle and a low knock: something laid on the storage heap.</summary>
+    public AudioClip Store => Get("Store", () => new SoundBuilder(0.3f, seed: 313)
+        .Noise(0, 0.08f, 0.45f, 0.2f, 0.004f, 0.06f)
+        .Tone(0.03f, 0.08f, 180, 110, new Instrument { Wave = Wave.Sine, Volume = 0.6f, Attack = 0.003f, Decay = 0.06f, Sustain = 0.2f, Release = 0.06f })
+        .Build("Store"));
+
     /// <summary>A bright rising arpeggio and a held chord.</summary>
     public AudioClip LevelUp => Get("LevelUp", () =>
     {

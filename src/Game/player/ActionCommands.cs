@@ -19,3 +19,92 @@ public sealed class PlayerSleepCommand : PlayerCommand
         return true;
     }
 }
+
+/// <summary>Into the storage if one is in reach, else pick the nearest item, else drop the carried one.</summary>
+public sealed class PlayerPickDropCommand : PlayerCommand
+{
+    readonly PlayerPicker picker;
+    readonly PlayerMove move;
+
+    public PlayerPickDropCommand(PlayerPicker picker, PlayerMove move)
+    {
+        this.picker = picker;
+        this.move = move;
+    }
+
+    public override bool TryExecute()
+    {
+        if (!move.IsJumpHeight) return false;
+        if (!picker.TryDropInStorage() && !picker.TryPick(null) && !picker.TryDrop()) return false;
+        OnExecute();
+        return true;
+    }
+}
+
+/// <summary>Eat the carried food, else the first food in reach, else (mouth empty) a piece from a heap.</summary>
+public sealed class PlayerEatCommand : PlayerCommand
+{
+    static readonly Predicate<Game.world.Item> AnyFood = i => i is Game.world.Food;
+    readonly PlayerPicker picker;
+    readonly PlayerEater eater;
+    readonly PlayerMove move;
+
+    public PlayerEatCommand(PlayerPicker picker, PlayerEater eater, PlayerMove move)
+    {
+        this.picker = picker;
+        this.eater = eater;
+        this.move = move;
+        executeInterval = eater.EatInterval;
+        isUndoable = true;
+    }
+
+    public bool isEatFromHeap => eater.IsEatingFromHeap;
+
+    public override bool TryExecute()
+    {
+        if (!move.IsJumpHeight) return false;
+        bool ate = (eater.IsFoodPicked && eater.TryEat())
+            || (picker.TryPick(AnyFood) && eater.TryEat())
+            || (!picker.IsItemPicked && eater.TryEatFromHeap());
+        if (!ate) return false;
+        OnExecute();
+        return true;
+    }
+
+    public override bool TryUndo()
+    {
+        if (!IsExecuting) return false;
+        if (!(eater.IsEatingFromHeap ? eater.TryUndoEatFromHeap() : eater.UndoEat())) return false;
+        OnUndo();
+        return true;
+    }
+}
+
+/// <summary>Drink at the water in reach; standing on the ground.</summary>
+public sealed class PlayerDrinkCommand : PlayerCommand
+{
+    readonly PlayerEater eater;
+    readonly PlayerMove move;
+
+    public PlayerDrinkCommand(PlayerEater eater, PlayerMove move)
+    {
+        this.eater = eater;
+        this.move = move;
+        executeInterval = eater.DrinkInterval;
+        isUndoable = true;
+    }
+
+    public override bool TryExecute()
+    {
+        if (!move.IsGrounded || !eater.TryDrink()) return false;
+        OnExecute();
+        return true;
+    }
+
+    public override bool TryUndo()
+    {
+        if (!IsExecuting || !eater.TryUndoDrink()) return false;
+        OnUndo();
+        return true;
+    }
+}

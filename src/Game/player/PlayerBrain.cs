@@ -18,6 +18,8 @@ public class PlayerBrain : Component
     public PlayerDamageTaker? _damageTaker;
     public PlayerSleeper? _sleeper;
     public PlayerDamageDealer? _damageDealer;
+    public PlayerPicker? _picker;
+    public PlayerEater? _eater;
     public PlayerHoleBuilder? _holeBuilder;
     public PlayerNestBuilder? _nestBuilder;
     public PlayerWifeKeeper? _wifeKeeper;
@@ -34,6 +36,8 @@ public class PlayerBrain : Component
     public Key undoButtonCode = Key.Escape;
     public Key ruinButtonCode = Key.G;
     public Key diggButtonCode = Key.F;
+    public Key drinkButtonCode = Key.Q;
+    public Key sleepButtonCode = Key.Z;
 
     // The commands; an action whose component this player lacks has none and is refused.
     public PlayerCommand? attackCommand;
@@ -67,6 +71,8 @@ public class PlayerBrain : Component
         _damageTaker = GetComponent<PlayerDamageTaker>();
         _sleeper = GetComponent<PlayerSleeper>();
         _damageDealer = GetComponent<PlayerDamageDealer>();
+        _picker = GetComponent<PlayerPicker>();
+        _eater = GetComponent<PlayerEater>();
         _holeBuilder = GetComponent<PlayerHoleBuilder>();
         _nestBuilder = GetComponent<PlayerNestBuilder>();
         _wifeKeeper = GetComponent<PlayerWifeKeeper>();
@@ -95,6 +101,9 @@ public class PlayerBrain : Component
             if (_sleeper != null) sleepCommand = new PlayerSleepCommand(_move, _sleeper);
             if (_ruiner != null) ruinCommand = new PlayerRuinCommand(_move, _ruiner);
             if (_damageDealer != null) attackCommand = new PlayerAttackCommand(_damageDealer, _move);
+            if (_picker != null) pickDropCommand = new PlayerPickDropCommand(_picker, _move);
+            if (_picker != null && _eater != null) eatCommand = new PlayerEatCommand(_picker, _eater, _move);
+            if (_eater != null) drinkCommand = new PlayerDrinkCommand(_eater, _move);
         }
     }
 
@@ -130,7 +139,9 @@ public class PlayerBrain : Component
         if (In.isUpgradePressed) { In.isUpgradePressed = false; _holeBuilder?.TryUpgrade(); }
         if (In.isNestUpgradePressed) { In.isNestUpgradePressed = false; _nestBuilder?.TryUpgrade(); }
         if (In.isNestRepairPressed) { In.isNestRepairPressed = false; _nestBuilder?.TryRepair(); }
-        if (In.isSleepPressed || In.isSleepAction)
+        // The sleep key does what the sleep button does: offered only at a nest, when tired enough.
+        bool sleepKey = keys.GetKeyDown(sleepButtonCode) && _sleeper != null && _sleeper.CanSleepInNest();
+        if (sleepKey || In.isSleepPressed || In.isSleepAction)
         {
             if (ExecuteCommand(sleepCommand)) In.isSleepAction = false;
             In.isSleepPressed = false;
@@ -138,7 +149,7 @@ public class PlayerBrain : Component
         if (In.isGetWifePressed) { In.isGetWifePressed = false; ExecuteCommand(getWifeCommand); }
         if (In.isSummonFamilyPressed) { In.isSummonFamilyPressed = false; _wifeKeeper?.TrySummonFamilyInHole(); }
         if (In.isGiveGiftPressed) { In.isGiveGiftPressed = false; ExecuteCommand(giveGiftCommand); }
-        if (In.isDrinkPressed) { In.isDrinkPressed = false; ExecuteCommand(drinkCommand); }
+        if (keys.GetKeyDown(drinkButtonCode) || In.isDrinkPressed) { In.isDrinkPressed = false; ExecuteCommand(drinkCommand); }
         if (In.isMakeEatPressed) { In.isMakeEatPressed = false; _famController?.TryMakeEat(); }
         if (In.isMakeDrinkPressed) { In.isMakeDrinkPressed = false; _famController?.TryMakeDrink(); }
         if (In.isSummonWifePressed) { In.isSummonWifePressed = false; _famController?.TrySummonWife(); }

@@ -10,7 +10,7 @@ namespace Game.player;
 /// and at zero the mouse falls asleep wherever it is. A sleep is instant and gains most in an
 /// intact nest at home.
 /// </summary>
-public class PlayerSleeper : Component
+public class PlayerSleeper : Component, ITriggerHandler
 {
     public PlayerDamageTaker? _damageTaker;
     public PlayerAgressor? myAggro;
@@ -23,11 +23,14 @@ public class PlayerSleeper : Component
     public float sleepInBrokenNestInc = 40;    // percent gained in the hole otherwise
     public float sleepOutsideNestInc = 20;     // percent gained outside the hole
     public float canSleepValue = 30;           // percent at or below which the sleep button is enabled
+    public Nest? nearNest;
+    public event Action? NearNestEvent;
     public event Action? SleepEvent;
     public event Action? CheerfulChangeEvent;
     public HolesManager.BuildingUpgradeState? m_forestBedroomNest;
     public HolesManager.BuildingUpgradeState? m_houseBedroomNest;
     public LocationType HoleMask = LocationMasks.Holes;
+    public int nestLayer = -1;
 
     public float CurCheerful
     {
@@ -37,26 +40,8 @@ public class PlayerSleeper : Component
 
     public float MaxCheerful { get => _maxCheerful; set => _maxCheerful = value; }
 
-    public HolesManager.BuildingUpgradeState? ForestBedroomNest => m_forestBedroomNest ??= FindBuilding(ConstructionType.Forest_Bedroom_Nest);
-    public HolesManager.BuildingUpgradeState? HouseBedroomNest => m_houseBedroomNest ??= FindBuilding(ConstructionType.House_Bedroom_Nest);
-
-    static HolesManager.BuildingUpgradeState? FindBuilding(ConstructionType type)
-    {
-        var list = Managers.holes?.buildingsUpgradeState;
-        if (list == null) return null;
-        foreach (var s in list)
-            if (s != null && s.type == type) return s;
-        return null;
-    }
-
-    static HolesManager.RepairableState? FindRepairable(ConstructionType type)
-    {
-        var list = Managers.holes?.repairableState;
-        if (list == null) return null;
-        foreach (var s in list)
-            if (s != null && s.type == type) return s;
-        return null;
-    }
+    public HolesManager.BuildingUpgradeState? ForestBedroomNest => m_forestBedroomNest ??= Managers.holes?.FindBuilding(ConstructionType.Forest_Bedroom_Nest);
+    public HolesManager.BuildingUpgradeState? HouseBedroomNest => m_houseBedroomNest ??= Managers.holes?.FindBuilding(ConstructionType.House_Bedroom_Nest);
 
     public LocationType PlayerLocation => Managers.player?.CurLocation ?? LocationType.Forest;
     public bool IsPlayerInHole => (PlayerLocation & HoleMask) != 0;
@@ -91,7 +76,28 @@ public class PlayerSleeper : Component
     {
         _damageTaker = GetComponent<PlayerDamageTaker>();
         myAggro = GetComponent<PlayerAgressor>();
+        nestLayer = Runtime.Layers.NameToLayer("Nest");
     }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other == null || other.GameObject.Layer != nestLayer) return;
+        var nest = other.GetComponent<Nest>();
+        if (nest == null) return;
+        nearNest = nest;
+        NearNestEvent?.Invoke();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other is null || other.IsDestroyed || other.GameObject.Layer != nestLayer || other.GetComponent<Nest>() == null) return;
+        nearNest = null;
+        NearNestEvent?.Invoke();
+    }
+
+    public bool HaveNearNest() => nearNest != null;
+
+    public bool CanSleepInNest() => HaveNearNest() && CurCheerful <= canSleepValue * _maxCheerful / 100;
 
     bool IsDead => _damageTaker != null && _damageTaker.IsDead;
 
@@ -121,7 +127,7 @@ public class PlayerSleeper : Component
         {
             bool forest = IsPlayerInForest;
             var nest = forest ? ForestBedroomNest : HouseBedroomNest;
-            var state = FindRepairable(forest ? ConstructionType.Forest_Bedroom_Nest : ConstructionType.House_Bedroom_Nest);
+            var state = Managers.holes?.FindRepairable(forest ? ConstructionType.Forest_Bedroom_Nest : ConstructionType.House_Bedroom_Nest);
             gain = state != null && state.curDurable > 0 && Level(nest) >= 0 ? sleepInNestInc : sleepInBrokenNestInc;
         }
         CheerfulChange(gain * _maxCheerful / 100);

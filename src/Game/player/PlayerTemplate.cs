@@ -46,6 +46,12 @@ public static class PlayerTemplate
         // Chasers refresh their entry every few tenths of a second; five quiet seconds after the last
         // bite or chase step the fight is over, so the music doesn't flicker through a short pause.
         public float aggressionDuration = 5f;
+        // Satiety: 1 every 3 s empties a full belly in 5 minutes; a corn (20 %) buys a minute, so
+        // the mouse eats every few minutes. Starving costs 1 % of health a step (the component's
+        // 0.01 % would take hours to hurt), so an empty belly kills in 5 minutes more.
+        public float satietyDecInterval = 3f;
+        public float satietyDecValue = -1f;
+        public float hpDecPerc = 1f;
         // Cheerfulness: 0.4 every 5 s empties a full mouse in about 21 minutes, so the sleep button
         // (at 30 %) lights after a quarter of an hour: about one sleep a novice's 20-minute summer.
         public float cheerfulDecInterval = 5f;
@@ -126,6 +132,13 @@ public static class PlayerTemplate
         root.AddComponent<PlayerDamageDealer>();
         root.AddComponent<PlayerAgressor>().aggressionDuration = t.aggressionDuration;
         root.AddComponent<PlayerHide>();
+        var picker = root.AddComponent<PlayerPicker>();
+        picker.audioSource = root.GetComponent<AudioSource>();
+        picker.dropStorageSound = new AudioClipVolume { clip = Sounds.Of(rt).Store, volume = 0.8f };
+        var eater = root.AddComponent<PlayerEater>();
+        eater.satietyDecInterval = t.satietyDecInterval;
+        eater.satietyDecValue = t.satietyDecValue;
+        eater.hpDecPerc = t.hpDecPerc;
         var sleeper = root.AddComponent<PlayerSleeper>();
         sleeper.cheerfulDecInterval = t.cheerfulDecInterval;
         sleeper.cheerfulDecValue = t.cheerfulDecValue;
@@ -180,6 +193,9 @@ public static class PlayerTemplate
         animator.Target = model.GetComponent<Rig>();
         var visual = model.AddComponent<PlayerVisualBody>();
         AddSnow(warm, model);
+        var slot = new GameObject(rt, "PickSlot", root.Transform);
+        slot.AddComponent<PlayerPickSlot>().slotBone = model.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
+        picker.slotToPick = slot.Transform;
         AddSkins(skin, model);
         visual.teleporter = teleporter;
         visual.damageTaker = taker;
@@ -195,6 +211,9 @@ public static class PlayerTemplate
         stars.StartColor = new Color(1f, 0.85f, 0.35f);
         stars.EndColor = new Color(1f, 0.45f, 0.15f, 0f);
         leveling.lvlUpParticle = stars;
+        var poison = new GameObject(rt, "PoisonParticle", model.Transform);
+        poison.Transform.LocalPosition = new Vector3(0, 0.5f, 0.3f);
+        eater.poisonParticle = ParticleEffects.Poison(poison);
     }
 
     /// <summary>

@@ -49,8 +49,19 @@ public static class PlayerHud
     public static void AddNeedBars(Component parent)
     {
         var icons = Icons.Of(parent.Runtime);
+        Need<SatietyBar>("SatietyBar", parent, 0, icons.Eat, SatietyColor);
         Need<CheerfulBar>("CheerfulBar", parent, 1, icons.Sleep, CheerfulColor);
         Need<HeatBar>("HeatBar", parent, 2, icons.Cold, HeatColor);
+        AddThirstIcon(parent);
+    }
+
+    /// <summary>A water drop beside the satiety bar, there while the mouse is thirsty.</summary>
+    public static ThirstIcon AddThirstIcon(Component parent)
+    {
+        var img = Ui.Image("ThirstIcon", parent, Icons.Of(parent.Runtime).Drink, Color.White, ImageType.Simple);
+        img.RectTransform.Place(new Vector2(0, 1), new Vector2(58 + 220 + 8, NeedTop + 6), new Vector2(30, 30));
+        img.RaycastTarget = false;
+        return img.GameObject.AddComponent<ThirstIcon>();
     }
 
     // The need rows start below the health bar; each row is a 24-unit icon and a 220 x 16 gauge.
