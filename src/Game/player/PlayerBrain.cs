@@ -27,6 +27,7 @@ public class PlayerBrain : Component
     public PlayerFamilyController? _famController;
     public PlayerTeleporter? _teleporter;
     public PlayerRuiner? _ruiner;
+    public PlayerDigger? _digger;
 
     // Keys; the scene may choose others.
     public Key jumpButtonCode = Key.Space;
@@ -80,6 +81,7 @@ public class PlayerBrain : Component
         _famController = GetComponent<PlayerFamilyController>();
         _teleporter = GetComponent<PlayerTeleporter>();
         _ruiner = GetComponent<PlayerRuiner>();
+        _digger = GetComponent<PlayerDigger>();
         BuildCommands();
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, GameObject);
     }
@@ -104,6 +106,7 @@ public class PlayerBrain : Component
             if (_picker != null) pickDropCommand = new PlayerPickDropCommand(_picker, _move);
             if (_picker != null && _eater != null) eatCommand = new PlayerEatCommand(_picker, _eater, _move);
             if (_eater != null) drinkCommand = new PlayerDrinkCommand(_eater, _move);
+            if (_digger != null) diggCommand = new PlayerDiggCommand(_move, _digger);
         }
     }
 

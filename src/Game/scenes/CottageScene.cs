@@ -63,6 +63,7 @@ public static class CottageScene
 
         var play = new PlaySceneContext(rt, world.Transform, markers, LocationType.House, Winter: false, OnGround: p => p);
         CreaturesScene.AddCreatures(play);
+        RuinScene.AddWorks(play);
         HoleScene.AddOutside(play);
 
         SceneKit.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers);

@@ -64,6 +64,7 @@ public static class ForestScene
 
         var play = new PlaySceneContext(rt, world.Transform, markers, LocationType.Forest, winter, On);
         CreaturesScene.AddCreatures(play);
+        RuinScene.AddWorks(play);
         HoleScene.AddOutside(play);
 
         AddViews(L, markers, On);
