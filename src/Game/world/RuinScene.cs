@@ -79,7 +79,7 @@ public static class RuinScene
             (ExploreAreaId.ForestArea1, Pond(L, 0), 40),
             (ExploreAreaId.ForestArea2, Pond(L, 1), 30),
             (ExploreAreaId.ForestArea3, Pond(L, 2), 34),
-            (ExploreAreaId.ForestArea4, L.CottageRoadEnd + new Vector3(-25, 0, 0), 25),   // where the road leaves for the cottage
+            (ExploreAreaId.ForestArea4, onGround(L.CottageRoadEnd + new Vector3(-25, 0, 0)), 25),   // where the road leaves for the cottage
             (ExploreAreaId.ForestArea5, onGround(new Vector3(130, 0, 160)), 40),          // the old woods in the far corner
         };
         AddExploreAreas(root.Transform, markers, areas, onGround);
