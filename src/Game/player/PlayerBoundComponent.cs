@@ -65,11 +65,18 @@ public abstract class PlayerBoundComponent : Component
     }
 
     /// <summary>Subclasses that override this call it too: the registry outlives the scene.</summary>
-    protected override void OnDestroy()
+    protected override void OnDestroy() => OnReleaseUI();
+
+    /// <summary>
+    /// Lets go and stops listening for good. Called on destroy, and by the interface's initializer
+    /// for a HUD widget in a window that never opened (it never woke, so it is never told of its destroy).
+    /// </summary>
+    public void OnReleaseUI()
     {
         Release();
         if (registry == null) return;
         registry.PlayerSpawnEvent -= OnPlayerSpawn;
         registry.PlayerDestroyEvent -= OnPlayerDestroy;
+        registry = null;
     }
 }

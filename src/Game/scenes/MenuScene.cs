@@ -184,7 +184,9 @@ public sealed class BilingualText : Component, IInitializableUI
 
     protected override void OnEnable() => Refresh();
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => OnReleaseUI();
+
+    public void OnReleaseUI()
     {
         if (language != null) language.ChangeLanguageEvent -= Refresh;
         language = null;

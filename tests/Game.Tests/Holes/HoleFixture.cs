@@ -11,28 +11,20 @@ namespace Game.Tests.Holes;
 /// A fresh game with the managers and the new game's store, no save; records the store's events
 /// and the quest and achievement events.
 /// </summary>
-public abstract class HoleTestBase : IDisposable
+public abstract class HoleTestBase : GameTestBase
 {
-    protected readonly HeadlessHost host;
-    protected Runtime rt => host.Runtime;
     protected readonly List<(QuestEventType type, QuestEventArgs? args)> quests = new();
     protected readonly List<(AchievementType type, AchievementEventArgs? args)> achievements = new();
     protected int changes;
 
-    protected HoleTestBase()
+    protected HoleTestBase() : base(HoleStore.ConfigureRegistry)
     {
-        GameStatics.Reset();
-        host = new HeadlessHost(seed: 1);
-        ManagersBuilder.Build(enableLoadSave: false, configure: HoleStore.ConfigureRegistry);
-        host.RunFrame();
         Ondrix.Input.QuestEvent += (t, a) => quests.Add((t, a));
         Ondrix.Input.AchievementEvent += (t, a) => achievements.Add((t, a));
         Holes.ChangeResourcesEvent += () => changes++;
     }
 
-    public void Dispose() => GameStatics.Reset();
-
-    protected static HolesManager Holes => Managers.holes;
+    protected static HolesManager Holes => Managers.holes!;
 
     /// <summary>Replaces the stock with these entries (and the food list with its food ones).</summary>
     protected static List<HolesManager.StorageRes> SetStock(params (ItemType type, int cur, int max)[] entries)
@@ -48,7 +40,7 @@ public abstract class HoleTestBase : IDisposable
 
     protected static void SetLevel(ConstructionType type, int level) => Holes.FindBuilding(type)!.curUpgrade = level;
 
-    protected static void SetPlayerLevel(int level) => Managers.player.levelingData.curLevel = level;
+    protected static void SetPlayerLevel(int level) => Managers.player!.levelingData.curLevel = level;
 
     protected void ClearEvents()
     {
@@ -57,7 +49,7 @@ public abstract class HoleTestBase : IDisposable
         changes = 0;
     }
 
-    protected bool HasLog(string part) => rt.Log.Recent.Any(e => e.Message.Contains(part, StringComparison.Ordinal));
+    protected new bool HasLog(string part) => rt.Log.Recent.Any(e => e.Message.Contains(part, StringComparison.Ordinal)); // a part of the line is enough here
 
     protected static GameConditionList Price(params (BuildConditionType type, int value)[] c) =>
         new(c.Select(x => new GameCondition(x.type, x.value)).ToArray());

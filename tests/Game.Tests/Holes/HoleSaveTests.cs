@@ -12,7 +12,7 @@ public sealed class HoleSaveTests : IDisposable
     readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    static HolesManager Holes => Managers.holes;
+    static HolesManager Holes => Managers.holes!;
 
     [Fact]
     public void The_three_lists_come_back_after_a_restart_as_the_same_objects_the_food_list_holds()
@@ -22,7 +22,7 @@ public sealed class HoleSaveTests : IDisposable
         Holes.AddResource(ItemType.Hay, 3);
         Holes.FindBuilding(ConstructionType.Forest_Bedroom_Nest)!.curUpgrade = 1;
         Holes.FindRepairable(ConstructionType.House_Bedroom_Nest)!.curDurable = 42.5f;
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart(configure: HoleStore.ConfigureRegistry);
         Assert.True(Holes.IsDataLoaded);
@@ -47,7 +47,7 @@ public sealed class HoleSaveTests : IDisposable
         Holes.repairableState.RemoveAll(r => r.type == ConstructionType.House_Bedroom_Nest);
         Holes.AddResource(ItemType.Corn, 4);
         Holes.storageResources.Add(new HolesManager.StorageRes(ItemType.Ring, 1, 1));   // a record the scene no longer lists
-        Managers.loadSave.SaveMain();
+        Managers.loadSave!.SaveMain();
 
         game.Restart(configure: HoleStore.ConfigureRegistry);
         Assert.Equal(4, Holes.GetResourceCount(ItemType.Corn));

@@ -18,7 +18,7 @@ public sealed class NestTests : HoleTestBase
         var player = new GameObject("Player");
         teleporter = player.AddComponent<PlayerTeleporter>();
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, player);
-        Managers.player.CurLocation = LocationType.Forest;
+        Managers.player!.CurLocation = LocationType.Forest;
         var go = new GameObject("Nest");
         nest = go.AddComponent<Nest>();
         nest.type = ConstructionType.Forest_Bedroom_Nest;
@@ -57,16 +57,16 @@ public sealed class NestTests : HoleTestBase
     [Fact]
     public void Sleep_wears_only_a_built_nest_and_only_in_the_hole()
     {
-        Managers.player.CurLocation = LocationType.ForestHole_Bedroom;
+        Managers.player!.CurLocation = LocationType.ForestHole_Bedroom;
         nest.OnSleep();
         Assert.Equal(100f, Durability);          // unbuilt
         nest.TryUpgrade();
         nest.OnSleep();
         Assert.Equal(90f, Durability);
-        Managers.player.CurLocation = LocationType.Forest;
+        Managers.player!.CurLocation = LocationType.Forest;
         nest.OnSleep();
         Assert.Equal(90f, Durability);
-        Managers.player.CurLocation = LocationType.ForestHole_Bedroom;
+        Managers.player!.CurLocation = LocationType.ForestHole_Bedroom;
         for (int i = 0; i < 12; i++) nest.OnSleep();
         Assert.Equal(0f, Durability);            // never below 0
     }

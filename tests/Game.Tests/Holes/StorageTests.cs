@@ -81,7 +81,7 @@ public sealed class StorageTests : HoleTestBase
         Assert.Equal(QuestEventType.AddItem, quests.Single().type);
         var a = Assert.IsType<ItemAchievementEventArgs>(achievements.Single(x => x.type == AchievementType.CollectItem).args);
         Assert.Equal((kind, reported), (a.type, a.amount));
-        Assert.Equal(brought, Managers.service.storageResBrought);
+        Assert.Equal(brought, Managers.service!.storageResBrought);
         // The heap announces it; the store does not.
         Assert.True(changes >= 100);
         Assert.Equal(0, changes % 100);

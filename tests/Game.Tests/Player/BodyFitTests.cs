@@ -27,7 +27,7 @@ public class BodyFitTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    GameObject Player => Managers.player.playerGO!;
+    GameObject Player => Managers.player!.playerGO!;
     PlayerMove Move => Player.GetComponent<PlayerMove>()!;
 
     PlayerSpawner Spawn(Vector3 at, float yaw)
@@ -115,7 +115,7 @@ public class BodyFitTests : IDisposable
         Assert.InRange(lowest, -11, -9);
         Assert.True(Vector3.Distance(home, Player.Transform.Position) < 0.5f, $"back home, at {Player.Transform.Position}");
         Assert.True(Move.IsGrounded);
-        Assert.Equal(LocationType.Forest, Managers.player.CurLocation);
+        Assert.Equal(LocationType.Forest, Managers.player!.CurLocation);
         Assert.Contains(rt.Log.Recent, e => e.Kind == LogKind.Warning && e.Message.StartsWith("Player fell out of the world"));
     }
 

@@ -18,7 +18,7 @@ public sealed class PlayerAudioTests : IDisposable
         GameSetup.Register(game.Runtime);
         game.Runtime.Scenes.LoadImmediately(ForestScene.SummerName);
         game.Host.RunFrames(5);
-        return Managers.player.playerGO!;
+        return Managers.player!.playerGO!;
     }
 
     static Teleport Door(Runtime rt, string name) => rt.Find(name)!.GetComponent<Teleport>()!;
@@ -42,12 +42,12 @@ public sealed class PlayerAudioTests : IDisposable
         music!.Volume = 0.8f;
         var tp = player.GetComponent<PlayerTeleporter>()!;
         tp.Teleporting(Door(rt, "EntranceTeleport"));
-        Assert.Equal(LocationType.ForestHole_Lobby, Managers.player.CurLocation);
+        Assert.Equal(LocationType.ForestHole_Lobby, Managers.player!.CurLocation);
         Assert.Equal(0.3f, music.Volume, 3);
         tp.Teleporting(Door(rt, "LobbyToStorage_TeleportA"));   // room to room keeps the hole's volume
         Assert.Equal(0.3f, music.Volume, 3);
         tp.Teleporting(Door(rt, "ExitTeleport"));
-        Assert.Equal(LocationType.Forest, Managers.player.CurLocation);
+        Assert.Equal(LocationType.Forest, Managers.player!.CurLocation);
         Assert.Equal(0.8f, music.Volume, 3);
     }
 
@@ -58,7 +58,7 @@ public sealed class PlayerAudioTests : IDisposable
         var stars = player.GetComponent<PlayerLeveling>()!.lvlUpParticle;
         Assert.NotNull(stars);
         Assert.False(stars!.IsPlaying);
-        var data = Managers.player.levelingData;
+        var data = Managers.player!.levelingData;
         data.ExpGain(data.maxExp - data.curExp);
         game.Host.RunFrame();
         Assert.True(stars.IsPlaying);

@@ -6,23 +6,8 @@ using Game.player;
 namespace Game.Tests.Player;
 
 /// <summary>A fresh game with the managers' object, no save, and a flat place to spawn a player.</summary>
-public abstract class PlayerTestBase : IDisposable
+public abstract class PlayerTestBase : GameTestBase
 {
-    protected readonly HeadlessHost host;
-    protected Runtime rt => host.Runtime;
-
-    protected PlayerTestBase()
-    {
-        ResetStatics();
-        host = new HeadlessHost(seed: 1);
-        ManagersBuilder.Build(enableLoadSave: false);
-        host.RunFrame();
-    }
-
-    static void ResetStatics() => GameStatics.Reset();
-
-    public void Dispose() => ResetStatics();
-
     protected static PlayerManager Reg => Managers.player!;
 
     /// <summary>A spawner on the flat ground with its points 10 units apart.</summary>
@@ -41,6 +26,4 @@ public abstract class PlayerTestBase : IDisposable
     }
 
     protected static T Of<T>(PlayerSpawner sp) where T : class => sp.playerGO!.GetComponent<T>()!;
-
-    protected bool HasLog(string message) => rt.Log.Recent.Any(e => e.Message == message);
 }

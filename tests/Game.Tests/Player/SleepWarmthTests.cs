@@ -17,7 +17,7 @@ public class SleepWarmthTests : PlayerTestBase
 
     void Spawn(SeasonType season = SeasonType.Summer)
     {
-        Managers.season.curSeason = season;
+        Managers.season!.curSeason = season;
         AddFloor();
         sp = AddSpawner();
         host.RunFrames(5);   // stand on the floor
@@ -26,7 +26,7 @@ public class SleepWarmthTests : PlayerTestBase
 
     static void Buildings(int forestNest, int houseNest)
     {
-        Managers.holes.buildingsUpgradeState = new List<HolesManager.BuildingUpgradeState>
+        Managers.holes!.buildingsUpgradeState = new List<HolesManager.BuildingUpgradeState>
         {
             new() { type = ConstructionType.Forest_Bedroom_Nest, curUpgrade = forestNest, maxUpgrade = 2 },
             new() { type = ConstructionType.House_Bedroom_Nest, curUpgrade = houseNest, maxUpgrade = 2 },
@@ -34,7 +34,7 @@ public class SleepWarmthTests : PlayerTestBase
     }
 
     static void Durability(ConstructionType nest, float value) =>
-        Managers.holes.repairableState.Single(r => r.type == nest).curDurable = value;
+        Managers.holes!.repairableState.Single(r => r.type == nest).curDurable = value;
 
     void Place(LocationType loc) => Of<PlayerTeleporter>(sp).ChangeLoc(loc);
 
@@ -148,7 +148,7 @@ public class SleepWarmthTests : PlayerTestBase
             host.FrameStep = 0.25f;
         }
 
-        Managers.season.curSeason = SeasonType.Summer;
+        Managers.season!.curSeason = SeasonType.Summer;
         Place(LocationType.Forest);
         Reg.curHeatPercent = 0.3f;
         host.RunSeconds(5);
@@ -189,7 +189,7 @@ public class SleepWarmthTests : PlayerTestBase
     public void A_mouse_respawned_before_its_first_frame_warms_without_a_fur_to_paint()
     {
         // The fixture of a cold, dead mouse coming back at spawn: its warmth has no renderer yet.
-        Managers.season.curSeason = SeasonType.Winter;
+        Managers.season!.curSeason = SeasonType.Winter;
         Reg.curHeatPercent = 0.3f;
         var go = new GameObject(rt, "Mouse");
         go.AddComponent<PlayerDamageTaker>();
@@ -212,8 +212,8 @@ public class SleepWarmthTests : PlayerTestBase
         Assert.Same(Sleeper, cheerBar._sleeper);
 
         Reg.curHeatPercent = 0.2f;
-        Managers.season.curSeason = SeasonType.Winter;
-        Managers.season.OnSeasonChange();
+        Managers.season!.curSeason = SeasonType.Winter;
+        Managers.season!.OnSeasonChange();
         Assert.True(heatBar.bar.MainBarObject.ActiveSelf);
         Assert.Equal(100, Warm.CurHeat, 3);
         host.RunSeconds(1);
@@ -226,6 +226,6 @@ public class SleepWarmthTests : PlayerTestBase
 
         Component.Destroy(hud.Transform.Parent!.GameObject);
         host.RunFrame();
-        Managers.season.OnSeasonChange();             // a gone bar no longer listens
+        Managers.season!.OnSeasonChange();             // a gone bar no longer listens
     }
 }

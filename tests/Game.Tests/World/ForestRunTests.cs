@@ -22,7 +22,7 @@ public sealed class ForestRunTests
         game.Host.RunFrames(5);
         var rt = game.Runtime;
         var spawner = rt.FindObjectsOfType<ItemSpawner>().Single();
-        var player = Managers.player.playerGO!;
+        var player = Managers.player!.playerGO!;
         var mouth = new GameObject("DriverMouth", player.Transform).Transform;
         var eater = mouth.GameObject.AddComponent<DriverHost>();
         Assert.All(spawner.spawnItems, e => Assert.Equal(e.minItemsCount, e.curItemsCount));

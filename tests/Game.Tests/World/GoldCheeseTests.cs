@@ -13,7 +13,7 @@ public sealed class GoldCheeseTests : ItemTestBase
 {
     public GoldCheeseTests() => GameLayers.Apply(rt);
 
-    static ItemsManager Items => Managers.items;
+    static ItemsManager Items => Managers.items!;
 
     /// <summary>A cheese spawner with a place per position; the last ones may be switched off.</summary>
     SpecialCheeseSpawner Spawner(Vector3[] places, int inactive = 0)
@@ -89,7 +89,7 @@ public sealed class GoldCheeseTests : ItemTestBase
     {
         var spawner = Spawner(new[] { Vector3.Zero });
         MovePlayer(new Vector3(distance, 0, 0));
-        Managers.player.CurLocation = LocationType.House;   // the forest distance counts on either side
+        Managers.player!.CurLocation = LocationType.House;   // the forest distance counts on either side
         Items.HouseDisableRenderDist = 5f;
         Seconds(1.2f);
         var cheese = spawner.cheeseObjs[0]!.GetComponent<SpecialCheese>()!;
@@ -104,7 +104,7 @@ public sealed class GoldCheeseTests : ItemTestBase
         host.RunFrame();
         var cheese = spawner.cheeseObjs[0]!.GetComponent<SpecialCheese>()!;
         var user = player.AddComponent<PlayerSpecialCheeseUser>();
-        var data = Managers.player.levelingData;
+        var data = Managers.player!.levelingData;
         float exp0 = data.curExp;
         var seen = new List<string>();
         Ondrix.Input.QuestEvent += (t, _) => { if (t == QuestEventType.GoldCheese) seen.Add($"quest exp+{data.curExp - exp0} active={cheese.GameObject.ActiveSelf}"); };
@@ -126,8 +126,8 @@ public sealed class GoldCheeseTests : ItemTestBase
         var user = player.AddComponent<PlayerSpecialCheeseUser>();
         var stray = new GameObject("Stray") { Layer = GameLayers.SpecialCheese };
         var col = stray.AddComponent<SphereCollider>();
-        float exp0 = Managers.player.levelingData.curExp;
+        float exp0 = Managers.player!.levelingData.curExp;
         user.OnTriggerEnter(col);
-        Assert.Equal(exp0, Managers.player.levelingData.curExp);
+        Assert.Equal(exp0, Managers.player!.levelingData.curExp);
     }
 }

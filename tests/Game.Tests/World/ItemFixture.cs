@@ -11,10 +11,8 @@ namespace Game.Tests.World;
 /// places items the way a spawner does. The driver calls Pick, Drop, eating and SelfDestroy the
 /// way the player's picker and eater will.
 /// </summary>
-public abstract class ItemTestBase : IDisposable
+public abstract class ItemTestBase : GameTestBase
 {
-    protected readonly HeadlessHost host;
-    protected Runtime rt => host.Runtime;
     protected readonly GameObject player;
     protected readonly Transform slot;
     protected readonly GameObject pool;
@@ -24,10 +22,6 @@ public abstract class ItemTestBase : IDisposable
 
     protected ItemTestBase()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost(seed: 1);
-        ManagersBuilder.Build(enableLoadSave: false);
-        host.RunFrame();
         player = new GameObject("Player");
         slot = new GameObject("Slot", player.Transform).Transform;
         slot.LocalPosition = new Vector3(0, 0.3f, 0.4f);
@@ -36,7 +30,6 @@ public abstract class ItemTestBase : IDisposable
         pool = new GameObject("Pool");
     }
 
-    public void Dispose() => GameStatics.Reset();
 
     /// <summary>An item object as a template builds it: collider on the root, a renderer below.</summary>
     protected T NewItem<T>(ItemType type, float scale = 1f) where T : Item, new()

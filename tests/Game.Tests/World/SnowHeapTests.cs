@@ -77,7 +77,7 @@ public sealed class SnowHeapTests : ItemTestBase
         Assert.Equal(2, at.Count);
         Assert.DoesNotContain(at, p => Vector3.Distance(p, near) < 0.01f);
 
-        Game.framework.Managers.player.playerGO = null;
+        Game.framework.Managers.player!.playerGO = null;
         host.RunFrame();
         Assert.Equal(3, spawner.busyObjs.Count);
     }

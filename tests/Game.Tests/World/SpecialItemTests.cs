@@ -10,7 +10,7 @@ public sealed class SpecialItemTests : ItemTestBase
 {
     public SpecialItemTests() => GameLayers.Apply(rt);
 
-    static ItemsManager Items => Managers.items;
+    static ItemsManager Items => Managers.items!;
 
     SpecialItemSpawner Spawner(params (ItemType type, int disableCount, Vector3[] places)[] kinds)
     {

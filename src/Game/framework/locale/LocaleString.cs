@@ -24,6 +24,7 @@ public sealed class LocaleString
 
     /// <summary>Adds a callback to the language setting's change event; wired with the language source.</summary>
     internal static Action<Action>? changeLanguageSubscriber;
+    internal static Action<Action>? changeLanguageUnsubscriber;
 
     // A bad key in the scene data would otherwise flood the log on every redraw.
     static readonly HashSet<string> reportedKeys = new();
@@ -61,6 +62,9 @@ public sealed class LocaleString
         changeLanguageSubscriber(callback);
     }
 
+    /// <summary>Stops a callback added by <see cref="SubscribeForChangeLanguage"/>; the language setting outlives the widgets.</summary>
+    public static void UnsubscribeForChangeLanguage(Action callback) => changeLanguageUnsubscriber?.Invoke(callback);
+
     /// <summary>Whether texts are shown in Russian now.</summary>
     public static bool IsRussian => languageSource() == SystemLanguage.Russian;
 
@@ -70,5 +74,6 @@ public sealed class LocaleString
         reportedKeys.Clear();
         languageSource = DefaultLanguage;
         changeLanguageSubscriber = null;
+        changeLanguageUnsubscriber = null;
     }
 }

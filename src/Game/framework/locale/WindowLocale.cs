@@ -23,21 +23,44 @@ public class WindowLocale : Component, IInitializableUI
 
     public List<LocaleObject> localeObjs = new(); // scene data
 
+    SettingsManager? waitingFor;
+    bool subscribed;
+
     public void OnInitializeUI()
     {
         var s = Managers.settings;
         if (s == null) return;
         if (s.IsLoadingEnd) Init();
-        else s.DataLoadEvent += Init; // stays: the UI lives for the whole run
+        else (waitingFor = s).DataLoadEvent += Init;
     }
 
     public void Init()
     {
+        StopWaiting();
+        if (subscribed) return;
+        subscribed = true;
         foreach (var o in localeObjs)
         {
             LocaleString.SubscribeForChangeLanguage(o.UpdateValue);
             o.UpdateValue();
         }
+    }
+
+    void StopWaiting()
+    {
+        if (waitingFor != null) waitingFor.DataLoadEvent -= Init;
+        waitingFor = null;
+    }
+
+    // The language setting lives for the run; the window goes with its scene.
+    protected override void OnDestroy() => OnReleaseUI();
+
+    public void OnReleaseUI()
+    {
+        StopWaiting();
+        if (!subscribed) return;
+        subscribed = false;
+        foreach (var o in localeObjs) LocaleString.UnsubscribeForChangeLanguage(o.UpdateValue);
     }
 
     /// <summary>Adds a label with its key (for scene builders).</summary>

@@ -27,7 +27,7 @@ public class LanguageSetting : Component
 
     protected override void Awake()
     {
-        var s = Settings;
+        var s = Managers.settings;
         if (s == null) { Log.Error("Nullref: LanguageSetting, no settings manager"); return; }
         if (s.IsLoadingEnd) OnLoad();
         else s.DataLoadEvent += OnLoad;

@@ -43,6 +43,7 @@ public sealed class SettingsManager : DataManager
         var self = this;
         LocaleString.languageSource = () => self.curLanguage;
         LocaleString.changeLanguageSubscriber = cb => { if (self.languageSetting != null) self.languageSetting.ChangeLanguageEvent += cb; };
+        LocaleString.changeLanguageUnsubscriber = cb => { if (self.languageSetting != null) self.languageSetting.ChangeLanguageEvent -= cb; };
         RegisterModule();
     }
 

@@ -100,6 +100,12 @@ public class JoystickPanel : Component, IPointerDownHandler, IDragHandler, IPoin
         Colour(disabledCol);
     }
 
+    // The setting lives for the run; the stick goes with its scene.
+    protected override void OnDestroy()
+    {
+        if (joystickSetting != null) joystickSetting.JoystickTypeChangeEvent -= SetupJoystick;
+    }
+
     public void SetupJoystick()
     {
         var s = Managers.settings;

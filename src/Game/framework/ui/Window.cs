@@ -12,6 +12,12 @@ public interface IWindowChild
 public interface IInitializableUI
 {
     void OnInitializeUI();
+
+    /// <summary>
+    /// The interface it belongs to is going. A widget in a window that was never opened never woke,
+    /// so it gets no destroy call: what it subscribed to in <see cref="OnInitializeUI"/> it drops here.
+    /// </summary>
+    void OnReleaseUI() { }
 }
 
 /// <summary>
@@ -77,13 +83,26 @@ public class UIInitializer : Component
 {
     public Window? menuWindow; // scene data
 
+    IInitializableUI[] initialised = [];
+
     protected override void Awake()
     {
-        foreach (var ui in GameObject.GetComponentsInChildren<IInitializableUI>(includeInactive: true))
+        initialised = GameObject.GetComponentsInChildren<IInitializableUI>(includeInactive: true);
+        foreach (var ui in initialised)
         {
             try { ui.OnInitializeUI(); }
             catch (Exception e) { Log.Exception(e); }
         }
         menuWindow?.Open(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var ui in initialised)
+        {
+            try { ui.OnReleaseUI(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        initialised = [];
     }
 }

@@ -1,0 +1,27 @@
+using Engine;
+using Game.framework;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The start every fixture that builds its own objects shares: cleared statics, a headless runtime
+/// with a seeded random, and the managers' object without a save, past its first frame.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly HeadlessHost host;
+    protected Runtime rt => host.Runtime;
+
+    /// <param name="configure">sets scene data on the managers before they start</param>
+    protected GameTestBase(Action<GameObject>? configure = null)
+    {
+        GameStatics.Reset();
+        host = new HeadlessHost(seed: 1);
+        ManagersBuilder.Build(enableLoadSave: false, configure);
+        host.RunFrame();
+    }
+
+    public void Dispose() => GameStatics.Reset();
+
+    protected bool HasLog(string message) => rt.Log.Recent.Any(e => e.Message == message);
+}
