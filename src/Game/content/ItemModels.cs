@@ -162,8 +162,10 @@ public static class ItemModels
             for (int i = 0; i < 7; i++)
             {
                 float a = i * MathF.Tau / 7;
-                float r = i % 2 == 0 ? 0.1f : 0.14f;
-                Sphere(b, new Vector3(MathF.Cos(a) * r, 0.31f - r * 0.25f, MathF.Sin(a) * r), new Vector3(0.04f, 0.02f, 0.04f), new Color(0.98f, 0.97f, 0.92f), 5, 3);
+                float r = i % 2 == 0 ? 0.06f : 0.12f;
+                // On the cap's surface (an ellipsoid 0.18 wide and 0.07 high over y = 0.25), standing a little proud.
+                float y = 0.25f + 0.07f * MathF.Sqrt(MathF.Max(0, 1 - r * r / (0.18f * 0.18f))) + 0.004f;
+                Sphere(b, new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), new Vector3(0.05f, 0.02f, 0.05f), new Color(0.98f, 0.97f, 0.92f), 6, 3);
             }
         return b.Build(spots ? "MushroomBad" : "MushroomGood");
     }
@@ -194,7 +196,7 @@ public static class ItemModels
             var c = new Color(0.90f, 0.78f, 0.38f) * (0.85f + (float)rng.NextDouble() * 0.25f);
             Rod(b, new Vector3(-0.3f + j, y, z - j), new Vector3(0.3f + j, y + j, z + j), 0.012f, 0.01f, c, 4);
         }
-        Rod(b, new Vector3(0, 0.0f, 0), new Vector3(0, 0.19f, 0), 0.11f, 0.11f, new Color(0.55f, 0.38f, 0.2f), 10); // the tie
+        Rod(b, new Vector3(-0.02f, 0.095f, -0.005f), new Vector3(0.02f, 0.095f, -0.005f), 0.1f, 0.1f, new Color(0.55f, 0.38f, 0.2f), 12); // the tie round its middle
         return b.Build("Hay");
     }
 
@@ -400,10 +402,11 @@ public static class ItemModels
     {
         var b = new MeshBuilder();
         var metal = new Color(0.8f, 0.7f, 0.35f);
-        Box(b, new Vector3(0, 0.012f, 0), new Vector3(0.16f, 0.024f, 0.12f), metal);
-        Box(b, new Vector3(0, 0.03f, 0.03f), new Vector3(0.08f, 0.02f, 0.03f), metal * 0.85f); // the bait hook
-        Rod(b, new Vector3(0, 0.03f, -0.04f), new Vector3(0, 0.03f, -0.4f), 0.01f, 0.01f, new Color(0.72f, 0.74f, 0.78f), 5);
-        Box(b, new Vector3(0, 0.03f, -0.41f), new Vector3(0.04f, 0.01f, 0.02f), new Color(0.72f, 0.74f, 0.78f));
+        Box(b, new Vector3(0, 0.015f, 0), new Vector3(0.24f, 0.03f, 0.18f), metal);
+        Box(b, new Vector3(0, 0.04f, 0.05f), new Vector3(0.1f, 0.03f, 0.04f), metal * 0.85f); // the bait hook
+        Sphere(b, new Vector3(-0.05f, 0.04f, -0.03f), new Vector3(0.06f, 0.02f, 0.06f), new Color(1f, 0.85f, 0.3f), 6, 3); // a crumb of bait
+        Rod(b, new Vector3(0, 0.035f, -0.06f), new Vector3(0, 0.035f, -0.5f), 0.016f, 0.016f, new Color(0.72f, 0.74f, 0.78f), 6);
+        Box(b, new Vector3(0, 0.035f, -0.51f), new Vector3(0.07f, 0.02f, 0.03f), new Color(0.72f, 0.74f, 0.78f));
         return b.Build("MousetrapPart3");
     }
 

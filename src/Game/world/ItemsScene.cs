@@ -19,12 +19,12 @@ public static class ItemsScene
     // a minimum of ten corn keeps three or four cobs in sight, the nearest a few seconds' run away.
     public static readonly Stock[] SummerForest =
     {
-        new(ItemType.Corn, 10, 18, 15f),
-        new(ItemType.Berry, 10, 18, 15f),
-        new(ItemType.MushroomGood, 5, 10, 30f),
+        new(ItemType.Corn, 12, 20, 15f),
+        new(ItemType.Berry, 12, 20, 15f),
+        new(ItemType.MushroomGood, 6, 12, 30f),
         new(ItemType.MushroomBad, 3, 6, 40f),   // fewer than the good ones, so a careless mouse is not punished often
-        new(ItemType.Branch, 8, 14, 20f),       // building wants many; the hole's storage holds them
-        new(ItemType.Hay, 8, 14, 20f),
+        new(ItemType.Branch, 10, 16, 20f),      // building wants many; the hole's storage holds them
+        new(ItemType.Hay, 10, 16, 20f),
     };
 
     // Winter: the berries and mushrooms are mostly gone; corn stays so a mouse can still live.
@@ -68,6 +68,18 @@ public static class ItemsScene
         }
         var oaks = L.Trees.Where(t => t.Kind == ForestLayout.TreeKind.Oak).Select(t => t.Position).ToList();
         var pines = L.Trees.Where(t => t.Kind == ForestLayout.TreeKind.Pine).Select(t => t.Position).ToList();
+        // A dozen places of each forest food close round the hole, so a new mouse's first meal is near home.
+        List<Vector3> NearHome(int seed)
+        {
+            var list = new List<Vector3>();
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.Tau / 12 + seed, r = 8 + ((i * 7 + seed) % 5) * 4;
+                var p = new Vector2(L.HoleMouth.X + MathF.Cos(a) * r, L.HoleMouth.Z + MathF.Sin(a) * r);
+                if (!L.InWater(p)) list.Add(onGround(new Vector3(p.X, 0, p.Y)));
+            }
+            return list;
+        }
         var open = new List<Vector3>();
         while (open.Count < 700)
         {
@@ -79,9 +91,9 @@ public static class ItemsScene
         // fallen branches under any tree, hay in the open; the home places near the hole are shared out.
         var places = new Dictionary<ItemType, List<Vector3>>
         {
-            [ItemType.Corn] = Every(oaks, 2).Select(p => Near(p, 2.5f, 4f)).Concat(Every(food, 3, 0)).ToList(),
-            [ItemType.Berry] = Every(L.Bushes.Select(b => b.Position).ToList(), 1).Select(p => Near(p, 1.6f, 2.2f)).Concat(Every(food, 3, 1)).ToList(),
-            [ItemType.MushroomGood] = Every(pines, 1).Select(p => Near(p, 2.5f, 4f)).Concat(L.Logs.Select(l => Near(l.Position, 2f, 3f))).Concat(Every(food, 3, 2)).ToList(),
+            [ItemType.Corn] = Every(oaks, 2).Select(p => Near(p, 2.5f, 4f)).Concat(Every(food, 3, 0)).Concat(NearHome(0)).ToList(),
+            [ItemType.Berry] = Every(L.Bushes.Select(b => b.Position).ToList(), 1).Select(p => Near(p, 1.6f, 2.2f)).Concat(Every(food, 3, 1)).Concat(NearHome(1)).ToList(),
+            [ItemType.MushroomGood] = Every(pines, 1).Select(p => Near(p, 2.5f, 4f)).Concat(L.Logs.Select(l => Near(l.Position, 2f, 3f))).Concat(Every(food, 3, 2)).Concat(NearHome(2)).ToList(),
             [ItemType.MushroomBad] = Every(pines, 2, 1).Select(p => Near(p, 3f, 5f)).Concat(Every(L.Logs.Select(l => l.Position).ToList(), 2).Select(p => Near(p, 2.5f, 3.5f))).ToList(),
             [ItemType.Branch] = Every(L.Trees.Select(t => t.Position).ToList(), 3, 1).Select(p => Near(p, 3f, 5f)).Concat(Every(materials, 2, 0)).ToList(),
             [ItemType.Hay] = open.Concat(Every(materials, 2, 1)).ToList(),

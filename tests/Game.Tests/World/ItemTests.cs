@@ -79,6 +79,40 @@ public sealed class ItemTests : ItemTestBase
     }
 
     [Fact]
+    public void A_growing_item_is_untouchable_and_hiding_it_then_shrinks_it_from_its_size_so_far()
+    {
+        var item = NewItem<Item>(ItemType.Corn);
+        Place(item, new Vector3(10, 0, 0));
+        Seconds(0.2f);
+        Assert.False(item.col!.Enabled);
+        float grown = item.Transform.LocalScale.X;
+        Assert.InRange(grown, 0.2f, 0.6f);
+
+        MovePlayer(new Vector3(100, 0, 0));
+        item.ForceUpdateRenderer(LocationType.Forest, LocationType.ForestHole_Lobby); // into a hole room: no look
+        Assert.True(item.Rend!.Enabled);
+        item.ForceUpdateRenderer(LocationType.ForestHole_Lobby, LocationType.Forest);
+        rt.RunFrame(0.02f);
+        Assert.InRange(item.Transform.LocalScale.X, 0.01f, grown);
+        Seconds(0.6f);
+        Assert.False(item.Rend.Enabled);
+        Assert.False(item.col.Enabled);
+        Assert.Equal(0f, item.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_snow_heap_place_near_the_player_counts_as_busy()
+    {
+        var sp = new GameObject("HeapPlace").AddComponent<SnowHeapSpawnPoint>();
+        sp.Transform.Position = new Vector3(6.9f, 0, 0);
+        Assert.True(sp.IsBusy);
+        MovePlayer(new Vector3(-0.2f, 0, 0));
+        Assert.False(sp.IsBusy);
+        sp.IsBusy = true;
+        Assert.True(sp.IsBusy);
+    }
+
+    [Fact]
     public void An_item_dropped_in_a_hole_room_outlives_the_watchdog_but_not_its_lifetime()
     {
         var item = NewItem<Item>(ItemType.Hay);
