@@ -13,10 +13,10 @@ public abstract class GameTestBase : IDisposable
     protected Runtime rt => host.Runtime;
 
     /// <param name="configure">sets scene data on the managers before they start</param>
-    protected GameTestBase(Action<GameObject>? configure = null)
+    protected GameTestBase(Action<GameObject>? configure = null, int seed = 1)
     {
         GameStatics.Reset();
-        host = new HeadlessHost(seed: 1);
+        host = new HeadlessHost(seed);
         ManagersBuilder.Build(enableLoadSave: false, configure);
         host.RunFrame();
     }

@@ -7,25 +7,16 @@ using Game.scenes;
 namespace Game.Tests.Player;
 
 /// <summary>The mouse's body against the things of the world: logs, walls, the edge of the map.</summary>
-public class BodyFitTests : IDisposable
+public class BodyFitTests : GameTestBase
 {
-    readonly HeadlessHost host;
-    Runtime rt => host.Runtime;
-
-    public BodyFitTests()
+    public BodyFitTests() : base(PlayerTemplate.ConfigureRegistry, seed: 5)
     {
-        GameStatics.Reset();
-        host = new HeadlessHost(seed: 5);
         GameLayers.Apply(rt);
-        ManagersBuilder.Build(enableLoadSave: false, configure: PlayerTemplate.ConfigureRegistry);
-        host.RunFrame();
         var floor = new GameObject(rt, "Floor") { Layer = GameLayers.Floor };
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.Transform.LocalScale = new Vector3(60, 1, 60);
         floor.AddComponent<BoxCollider>().Size = Vector3.One;
     }
-
-    public void Dispose() => GameStatics.Reset();
 
     GameObject Player => Managers.player!.playerGO!;
     PlayerMove Move => Player.GetComponent<PlayerMove>()!;

@@ -45,7 +45,7 @@ public class SceneContractTests
         game.Host.RunFrames(2);
         var rt = game.Runtime;
         var physics = rt.Physics();
-        int ground = (1 << GameLayers.Terrain) | (1 << GameLayers.Floor);
+        int ground = GameLayers.GroundMask;
         var markers = rt.Find("Markers")!.Transform;
         int checkedCount = 0;
         for (int i = 0; i < markers.ChildCount; i++)
