@@ -54,7 +54,7 @@ public static class ForestScene
         var markers = SceneKit.Group(SceneMarkers.Group).Transform;
         PlayScene.AddSpawnPoints(markers, (On(L.SpawnTransition), -90), (On(L.SpawnOutside), 200), hole.SpawnInside);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
-        PlayScene.AddPlayerAndHud(rt, markers, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby);
+        PlayScene.AddPlayerAndHud(rt, markers, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby, winter ? SeasonType.Winter : SeasonType.Summer);
         SceneMusicBuilder.Forest(rt);
         SceneKit.Marker(SceneMarkers.SceneChangeToCottage, On(L.CottageRoadEnd), markers, yaw: 90);
         SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.framework;
+using Game.holes;
 using Game.player;
 using Game.player.hud;
 
@@ -28,16 +29,23 @@ public static class PlayScene
         SceneKit.Marker(SceneMarkers.SpawnInside, inside + lift, markers);
     }
 
-    public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc)
+    public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc,
+        SeasonType? season = null)
     {
+        bool alone = Managers.gameObject == null && rt.Find(Managers.ObjectName) == null;
         // The spawner first: a scene started on its own gets its registry there.
         PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc);
+        // A developer's start in the winter forest plays in winter; from the menu the season decides the scene.
+        if (alone && season is { } own && Registry(rt)?.GetComponentInChildren<SeasonManager>(includeInactive: true) is { } seasons)
+            seasons.curSeason = own;
         var hud = PlayerHud.BuildGameHud(rt);
         var root = hud.Transform.Parent!.GameObject;
         JoystickBuilder.Build(hud.GetComponent<RectTransform>()!, Managers.settings?.JoystickSetting);
         // Started on its own, the scene has just built its registry, still asleep: find it by name.
-        var managers = Managers.gameObject ?? rt.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == Managers.ObjectName);
+        var managers = Managers.gameObject ?? Registry(rt);
         CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, managers);
         new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
     }
+
+    static GameObject? Registry(Runtime rt) => rt.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == Managers.ObjectName);
 }
