@@ -11,15 +11,16 @@ using SaveTable = System.Collections.Generic.Dictionary<string, System.Collectio
 namespace Burrow.Bench;
 
 /// <summary>
-/// A full save with every module filled as a long-played game fills it: built, encoded and
-/// written, against a bare write-flush-rename of the same bytes; and the file read back.
+/// A full save with every module filled as a long-played game fills it: built, encoded, checked
+/// against the reader and written, against a bare write-flush-rename of the same bytes; the file
+/// read back; the largest state the limits allow read; and the hostile shared-record file refused.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
 {
     HeadlessHost host = null!;
     string root = null!;
-    byte[] bytes = null!;
+    byte[] bytes = null!, largest = null!, shared = null!;
     string barePath = null!;
 
     [GlobalSetup]
@@ -34,7 +35,68 @@ public class SaveBench
         Managers.loadSave!.SaveMain();
         bytes = File.ReadAllBytes(Managers.loadSave!.MainPath);
         barePath = Path.Combine(root, "bare");
-        Console.WriteLine($"// save file: {bytes.Length} bytes");
+        var table = LoadSaveComponent.GetDataForSave();
+        var used = Measure(table);
+        var max = NrbfLimits.Default;
+        Console.WriteLine($"// save file: {bytes.Length} bytes of {max.MaxBytes} ({(double)max.MaxBytes / bytes.Length:F0}x margin), " +
+                          $"{used.Elements} entries of {max.MaxTotalElements} ({(double)max.MaxTotalElements / used.Elements:F0}x), " +
+                          $"longest array {used.Array} of {max.MaxArrayLength} ({(double)max.MaxArrayLength / used.Array:F0}x), " +
+                          $"depth {used.Depth} of {max.MaxDepth}");
+        largest = Largest(table);
+        Console.WriteLine($"// largest allowed state: {largest.Length} bytes");
+        shared = File.ReadAllBytes(Path.Combine(RepoRoot(), "tests/Game.Tests/Framework/fixtures/shared-record.save"));
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Burrow.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("run the benchmark from inside the repository");
+    }
+
+    /// <summary>The smallest limit of each kind the table still encodes under: what it uses.</summary>
+    static (int Elements, int Array, int Depth) Measure(SaveTable table)
+    {
+        int Smallest(Func<int, NrbfLimits> limits, int hi)
+        {
+            int lo = 0;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                try { NrbfWriter.Encode(SaveTypes.Map, table, typeof(SaveTable), limits(mid)); hi = mid; }
+                catch (NrbfLimitException) { lo = mid + 1; }
+            }
+            return lo;
+        }
+        var d = NrbfLimits.Default;
+        return (Smallest(n => d with { MaxTotalElements = n }, d.MaxTotalElements),
+                Smallest(n => d with { MaxArrayLength = n }, d.MaxArrayLength),
+                Smallest(n => d with { MaxDepth = n }, d.MaxDepth));
+    }
+
+    /// <summary>The real table plus as many storage records as the limits let the writer add: the costliest file to read.</summary>
+    static byte[] Largest(SaveTable real)
+    {
+        byte[]? With(int n)
+        {
+            var filler = new Dictionary<string, object>();
+            for (int i = 0, k = 0; i < n; k++)
+            {
+                int take = Math.Min(NrbfLimits.Default.MaxArrayLength, n - i);
+                filler["storage" + k] = Enumerable.Range(i, take).Select(j => new HolesManager.StorageRes(ItemType.Corn, j, j + 1)).ToList();
+                i += take;
+            }
+            var t = new SaveTable(real) { ["Filler"] = filler };
+            try { return NrbfWriter.Encode(SaveTypes.Map, t, typeof(SaveTable)); }
+            catch (NrbfLimitException) { return null; }
+        }
+        int lo = 0, hi = NrbfLimits.Default.MaxTotalElements;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (With(mid) != null) lo = mid; else hi = mid - 1;
+        }
+        return With(lo)!;
     }
 
     [GlobalCleanup]
@@ -97,6 +159,16 @@ public class SaveBench
 
     [Benchmark]
     public object Decode() => NrbfReader.Decode<SaveTable>(SaveTypes.Map, bytes);
+
+    [Benchmark]
+    public object DecodeLargestAllowed() => NrbfReader.Decode<SaveTable>(SaveTypes.Map, largest);
+
+    [Benchmark]
+    public bool RefuseSharedRecordFile()
+    {
+        try { NrbfReader.Decode<SaveTable>(SaveTypes.Map, shared); return false; }
+        catch (NrbfFormatException) { return true; }
+    }
 
     /// <summary>A start-up over the file: the managers built, the file read and every module applied.</summary>
     [Benchmark]

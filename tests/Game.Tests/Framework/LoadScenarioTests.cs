@@ -174,19 +174,20 @@ public sealed class LoadScenarioTests : IDisposable
         };
     }
 
-    /// <summary>About 50 KB: a thousand modules all pointing at one table whose thousand entries all point at one record.</summary>
-    static byte[] SharedRecordFile()
+    /// <summary>Saves kept as files: what earlier builds wrote, and what a hostile hand wrote.</summary>
+    static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Framework", "fixtures", name));
+
+    // About 50 KB, made by the runtime's own formatter, which shares what we never do: a thousand
+    // modules all pointing at one table whose thousand entries all point at one record.
+    static byte[] SharedRecordFile() => Fixture("shared-record.save");
+
+    [Fact]
+    public void A_save_an_earlier_build_wrote_loads_whole()
     {
-        var record = new Game.shop.AchievementsData();
-        var table = new Dictionary<string, object>();
-        for (int i = 0; i < 1000; i++) table["v" + i] = record;
-        var root = new SaveTable();
-        for (int i = 0; i < 1000; i++) root["m" + i] = table;
-        var ms = new MemoryStream();
-#pragma warning disable SYSLIB0011
-        new System.Runtime.Serialization.Formatters.Binary.BinaryFormatter().Serialize(ms, root); // the runtime's writer shares what we never do
-#pragma warning restore SYSLIB0011
-        return ms.ToArray();
+        File.WriteAllBytes(game.MainPath, Fixture("earlier-build.save"));
+        game.Boot();
+        Assert.Equal(LogLines.LoadedFrom("MainFile"), game.SaveLog()[0]);
+        GameState.AssertFilled();
     }
 
     [Fact]
