@@ -143,6 +143,14 @@ public class SaveBench
         File.Move(tmp, barePath, overwrite: true);
     }
 
+    /// <summary>The bare write with the folder flushed too, as the save does so a power cut keeps the rename.</summary>
+    [Benchmark]
+    public void BareWriteFlushRenameFlushFolder()
+    {
+        BareWriteFlushRename();
+        AtomicFile.FlushFolder(root);
+    }
+
     [Benchmark]
     public void FullSave()
     {

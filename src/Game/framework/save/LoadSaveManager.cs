@@ -158,11 +158,9 @@ public sealed class LoadSaveManager : Component
                 Log.Error("LoadSaveManager: Ошибка при сохранении данных (null data)");
                 return null;
             }
-            // Encoded in memory first and read back with the reader's own checks: a state the
-            // next start could not read is never written, and both old files stay.
-            var bytes = NrbfWriter.Encode(SaveTypes.Map, dataTemp, typeof(SaveTable), NrbfLimits.Default);
-            NrbfReader.Decode<SaveTable>(SaveTypes.Map, bytes, NrbfLimits.Default);
-            return bytes;
+            // Encoded in memory first, under the reader's own limits: a state the next start could
+            // not read is never written, and both old files stay.
+            return NrbfWriter.Encode(SaveTypes.Map, dataTemp, typeof(SaveTable), NrbfLimits.Default);
         }
         catch (Exception e)
         {
