@@ -5,10 +5,10 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
-        string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0);
+        string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -17,7 +17,8 @@ public static class Program
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
         float bench = 0, levelUp = -1, walk = 0;
-        string? playerAt = null;
+        string? playerAt = null, needs = null;
+        bool pickUp = false;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -63,6 +64,14 @@ public static class Program
                     if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out levelUp) || !(levelUp >= 0))
                     { error = "--level-up-after needs a number of seconds"; return null; }
                     break;
+                case "--pick-up":
+                    pickUp = true;
+                    break;
+                case "--needs":
+                    if (i + 1 >= args.Length || !ScreenshotStage.TryParseNeeds(args[++i], out _))
+                    { error = "--needs needs SATIETY,CHEER,HEAT percents and THIRST seconds since the last drink"; return null; }
+                    needs = args[i];
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -73,7 +82,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs);
     }
 
     public static int Main(string[] args)
@@ -155,12 +164,14 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
             stage.levelUpAfter = o.LevelUpAfter;
             stage.walkFor = o.Walk;
+            stage.pickUp = o.PickUp;
+            if (o.Needs != null && ScreenshotStage.TryParseNeeds(o.Needs, out var needs)) stage.needs = needs;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
         using var signals = new QuitSignals(rt);

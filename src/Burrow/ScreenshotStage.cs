@@ -2,12 +2,15 @@ using System.Numerics;
 using Engine;
 using Game.framework;
 using Game.holes;
+using Game.player;
+using Game.world;
 
 namespace Burrow;
 
 /// <summary>
 /// Sets the scene for a screenshot: once the player exists it is put at a pose (it lands on
-/// whatever is below), and a level-up can be given after a while to show its effect.
+/// whatever is below), its needs can be set, it can be stood at the nearest food and pick it up,
+/// and a level-up can be given after a while to show its effect.
 /// </summary>
 public sealed class ScreenshotStage : Component
 {
@@ -15,7 +18,9 @@ public sealed class ScreenshotStage : Component
     public float playerYaw;
     public float levelUpAfter = -1;    // seconds after the player is placed; negative: never
     public float walkFor;              // seconds of walking straight on after it is placed
-    bool placed;
+    public bool pickUp;                // stand at the nearest food lying about and pick it up
+    public float[]? needs;             // satiety, cheerfulness and heat in percent, seconds since the last drink
+    bool placed, atFood;
     float since;
 
     protected override void Update()
@@ -28,7 +33,19 @@ public sealed class ScreenshotStage : Component
             Log.Info($"Screenshot stage: player at {playerAt}");
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
+            SetNeeds(player);
             return;
+        }
+        // The spawners lay the food out around the new player first.
+        if (pickUp && !atFood && since > 1f)
+        {
+            atFood = true;
+            StandAtFood(player);
+        }
+        if (pickUp && atFood && since > 1.5f)
+        {
+            pickUp = false;
+            Ondrix.Input.isPickDropPressed = true;
         }
         since += Time.DeltaTime;
         if (walkFor > 0) Ondrix.Input.VertAxis = since < walkFor ? 1 : 0;
@@ -36,6 +53,51 @@ public sealed class ScreenshotStage : Component
         levelUpAfter = -1;
         var data = Managers.player!.levelingData;
         data.ExpGain(MathF.Max(0, data.maxExp - data.curExp));
+    }
+
+    void SetNeeds(GameObject player)
+    {
+        if (needs == null) return;
+        var reg = Managers.player!;
+        reg.curSatietyPercent = needs[0] / 100;
+        reg.curCheerfulPercent = needs[1] / 100;
+        reg.curHeatPercent = needs[2] / 100;
+        reg.drinkAbilityCooldown = needs[3];
+        // The bars, the icon and the fur show the new values at once.
+        player.GetComponent<PlayerEater>()?.SatietyChange(0);
+        player.GetComponent<PlayerSleeper>()?.CheerfulChange(0);
+        player.GetComponent<PlayerWarmBody>()?.ChangeHeat(0.001f);   // a change too small to see, heard by the bar and the fur
+    }
+
+    /// <summary>Just behind the nearest food lying in the open, facing it.</summary>
+    void StandAtFood(GameObject player)
+    {
+        var at = player.Transform.Position;
+        Food? best = null;
+        float bestD = float.MaxValue;
+        foreach (var f in Runtime.FindObjectsOfType<Food>())
+        {
+            if (f.col == null || !f.col.Enabled || f.GetComponentInParent<StorageHeap>() != null) continue;
+            float d = Vector3.Distance(at, f.Transform.Position);
+            if (d < bestD) { bestD = d; best = f; }
+        }
+        if (best == null) { Log.Info("Screenshot stage: no food to pick up"); return; }
+        var food = best.Transform.Position;
+        var from = food - Vector3.UnitX * 0.3f;
+        player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, from + Vector3.UnitY, Mathx.Euler(0, 90, 0));
+    }
+
+    /// <summary>"SATIETY,CHEER,HEAT,THIRST": three percents 0..100 and the seconds since the last drink.</summary>
+    public static bool TryParseNeeds(string text, out float[] values)
+    {
+        values = new float[4];
+        var parts = text.Split(',');
+        if (parts.Length != 4) return false;
+        for (int i = 0; i < 4; i++)
+            if (!float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out values[i])
+                || !float.IsFinite(values[i]) || values[i] < 0 || (i < 3 && values[i] > 100))
+                return false;
+        return true;
     }
 
     /// <summary>"X,Y,Z,YAW" in world units and degrees.</summary>

@@ -11,6 +11,9 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "-3" }, false)]
     [InlineData(new[] { "--bogus" }, false)]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, false)]
+    [InlineData(new[] { "--needs", "50,60,20,299.5", "--pick-up" }, true)]
+    [InlineData(new[] { "--needs", "50,60,120,0" }, false)]
+    [InlineData(new[] { "--needs", "50,60,20" }, false)]
     public void Options_parse_or_explain(string[] args, bool ok)
     {
         var o = Burrow.Program.Parse(args, out var error);
