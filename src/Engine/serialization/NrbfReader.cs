@@ -33,7 +33,7 @@ public sealed class NrbfReader
     // A record reached again through a reference is mapped once; a later visit adds what the
     // first one counted, so sharing neither costs time nor slips past the limits.
     readonly Dictionary<(SerializationRecordId, NrbfTypeInfo), (object? Value, int Elements, int Height)> mapped = new();
-    readonly HashSet<(NrbfTypeInfo, string)> warned = new();
+    readonly HashSet<NrbfTypeInfo> warned = new();
 
     NrbfReader(NrbfTypeMap map, NrbfLimits limits, Action<string>? warn) { this.map = map; this.limits = limits; this.warn = warn; }
 
@@ -126,11 +126,17 @@ public sealed class NrbfReader
                 var obj = declared.Create!();
                 foreach (var m in declared.Members)
                     if (cls.HasMember(m.Name)) m.Set(obj, Raw(cls, m.Name, m.Info, depth + 1));
-                foreach (var name in cls.MemberNames)
+                // Members this build doesn't know are dropped unread: nothing is built from them,
+                // whatever type they name. One warning per type, however many there are.
+                if (warn != null && !warned.Contains(declared))
                 {
-                    if (declared.MemberIndex.ContainsKey(name)) continue;
-                    // Dropped unread: nothing is built from it, whatever type it names.
-                    if (warned.Add((declared, name))) warn?.Invoke($"{declared.Type.Name} has a member '{name}' this build doesn't know; it was left out");
+                    var unknown = cls.MemberNames.Where(n => !declared.MemberIndex.ContainsKey(n)).ToList();
+                    if (unknown.Count > 0)
+                    {
+                        warned.Add(declared);
+                        var shown = string.Join(", ", unknown.Take(5).Select(n => $"'{n}'")) + (unknown.Count > 5 ? $" and {unknown.Count - 5} more" : "");
+                        warn($"{declared.Type.Name} has members this build doesn't know, left out: {shown}");
+                    }
                 }
                 return obj;
             }

@@ -169,7 +169,7 @@ public class NrbfTests
         var older = PantryMap(b => b.Member("total", p => p.total, (p, v) => p.total = v).Member("crumbs", p => p.crumbs, (p, v) => p.crumbs = v));
         var read = NrbfReader.Decode<Dictionary<string, Dictionary<string, object>>>(older, bytes, warn: warnings.Add);
         Assert.Equal((3L, 4L), (((Pantry)read["M"]["a"]).total, ((Pantry)read["M"]["b"]).total));
-        Assert.Equal("Pantry has a member 'seen' this build doesn't know; it was left out", Assert.Single(warnings));
+        Assert.Equal("Pantry has members this build doesn't know, left out: 'seen'", Assert.Single(warnings));
 
         // This build added "extra": the file's records keep its default.
         bool extraSet = false;

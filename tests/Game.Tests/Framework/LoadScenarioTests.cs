@@ -191,6 +191,25 @@ public sealed class LoadScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_record_written_with_other_members_loads_what_it_shares_and_warns_once()
+    {
+        // Another build's player record: without curExp and maxExp, with a member since dropped.
+        var other = new NrbfTypeMap()
+            .Record(() => new Game.player.LevelingData.LevelRange(), Game.player.LevelingData.LevelRange.Describe)
+            .Record(() => new Game.player.LevelingData(), b => b
+                .Member("curLevel", r => r.curLevel, (r, v) => r.curLevel = v)
+                .Member("oldBonus", r => 3, (r, v) => { })
+                .Member("levelRanges", r => r.levelRanges, (r, v) => r.levelRanges = v))
+            .Allow<SaveTable>();
+        var record = new Game.player.LevelingData { curLevel = 5, levelRanges = { new(1, 99, 40) } };
+        File.WriteAllBytes(game.MainPath, NrbfWriter.Encode(other, new SaveTable { ["PlayerManager"] = new() { ["levelingData"] = record } }, typeof(SaveTable)));
+        game.Boot();
+        var loaded = Managers.player!.levelingData;
+        Assert.Equal((5, 0f, 99), (loaded.curLevel, loaded.curExp, Assert.Single(loaded.levelRanges).maxLevel));
+        Assert.Single(game.Log, e => e.Kind == LogKind.Warning && e.Message == "LoadSaveManager: LevelingData has members this build doesn't know, left out: 'oldBonus'");
+    }
+
+    [Fact]
     public void A_module_whose_owner_refuses_a_value_keeps_loading_the_rest()
     {
         WriteTable(game.MainPath, new SaveTable { ["Picky"] = new() { ["refused"] = 1, ["taken"] = 2 } });
