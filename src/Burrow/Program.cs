@@ -5,10 +5,11 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
-        string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null);
+        string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null,
+        Game.world.AIType Creature = Game.world.AIType.None);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -19,6 +20,7 @@ public static class Program
         float bench = 0, levelUp = -1, walk = 0;
         string? playerAt = null, needs = null;
         bool pickUp = false;
+        var creature = Game.world.AIType.None;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -72,6 +74,11 @@ public static class Program
                     { error = "--needs needs SATIETY,CHEER,HEAT percents and THIRST seconds since the last drink"; return null; }
                     needs = args[i];
                     break;
+                case "--creature":
+                    if (i + 1 >= args.Length || !Enum.TryParse(args[++i], ignoreCase: true, out creature) || creature == Game.world.AIType.None
+                        || !Enum.IsDefined(creature))
+                    { error = "--creature needs a kind: Cat, Badger, Snake, Squirrel, Rat, Spider or Mouse"; return null; }
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -82,7 +89,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature);
     }
 
     public static int Main(string[] args)
@@ -164,13 +171,14 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
             stage.levelUpAfter = o.LevelUpAfter;
             stage.walkFor = o.Walk;
             stage.pickUp = o.PickUp;
+            stage.creature = o.Creature;
             if (o.Needs != null && ScreenshotStage.TryParseNeeds(o.Needs, out var needs)) stage.needs = needs;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;

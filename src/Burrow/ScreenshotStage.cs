@@ -10,7 +10,8 @@ namespace Burrow;
 /// <summary>
 /// Sets the scene for a screenshot: once the player exists it is put at a pose (it lands on
 /// whatever is below), its needs can be set, it can be stood at the nearest food and pick it up,
-/// and a level-up can be given after a while to show its effect.
+/// a level-up can be given after a while to show its effect, and a creature can be set down
+/// ahead of the mouse, hostile, to show it and a chase.
 /// </summary>
 public sealed class ScreenshotStage : Component
 {
@@ -20,6 +21,9 @@ public sealed class ScreenshotStage : Component
     public float walkFor;              // seconds of walking straight on after it is placed
     public bool pickUp;                // stand at the nearest food lying about and pick it up
     public float[]? needs;             // satiety, cheerfulness and heat in percent, seconds since the last drink
+    public AIType creature;            // set down ahead once the mouse has landed
+    const float CreatureAhead = 12f;   // outside its hearing, inside its sight: it sees the mouse and charges
+    const float CreatureAfter = 7f;    // seconds after the mouse is placed: the scene has faded in by then
     bool placed, atFood;
     float since;
 
@@ -48,11 +52,23 @@ public sealed class ScreenshotStage : Component
             Ondrix.Input.isPickDropPressed = true;
         }
         since += Time.DeltaTime;
+        if (creature != AIType.None && since > CreatureAfter) PlaceCreature(player);
         if (walkFor > 0) Ondrix.Input.VertAxis = since < walkFor ? 1 : 0;
         if (levelUpAfter < 0 || since < levelUpAfter) return;
         levelUpAfter = -1;
         var data = Managers.player!.levelingData;
         data.ExpGain(MathF.Max(0, data.maxExp - data.curExp));
+    }
+
+    void PlaceCreature(GameObject player)
+    {
+        var kind = creature;
+        creature = AIType.None;
+        var at = player.Transform.Position + Mathx.NormalizedOrZero(player.Transform.Forward) * CreatureAhead;
+        if (NavigationSystem.Of(Runtime).SamplePosition(at, out var hit, 10f)) at = hit.Position;
+        var go = Instantiate(CreatureTemplates.Create(kind), at, Mathx.LookRotation(player.Transform.Position - at));
+        go.GetComponent<AIBrain>()!.myAggroChance = 100;
+        Log.Info($"Screenshot stage: {kind} at {at}");
     }
 
     void SetNeeds(GameObject player)
