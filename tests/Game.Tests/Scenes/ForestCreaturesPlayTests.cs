@@ -9,7 +9,7 @@ using S = Game.world.AIBrain.AI_State;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>Ten minutes of game time in the summer forest with the mouse standing by the oaks' habitat.</summary>
+/// <summary>Ten minutes of game time in the summer forest with the mouse by the oaks' habitat, stepping up to its creatures now and then.</summary>
 [Collection(GameCollection.Name)]
 public class ForestCreaturesPlayTests
 {
@@ -50,6 +50,21 @@ public class ForestCreaturesPlayTests
         int frames = (int)(600 / host.FrameStep);
         for (int f = 0; f < frames; f++)
         {
+            // Fed and rested: this run is about the creatures, not hunger.
+            var reg = Managers.player;
+            reg.curSatietyPercent = reg.curCheerfulPercent = reg.curHeatPercent = 1;
+            reg.drinkAbilityCooldown = 0;
+            // Every half minute without a fight the mouse steps up to the nearest of the oaks' creatures.
+            if (f % (int)(30 / host.FrameStep) == 0 && !player.GetComponent<PlayerAgressor>()!.IsAggro)
+            {
+                var near = spawner.busyObjs.Keys.Select(k => k.GetComponent<AIBrain>()!).Where(b => b.habitat == oaks && b.State == S.PATROL)
+                    .OrderBy(b => Vector3.Distance(b.Transform.Position, player.Transform.Position)).FirstOrDefault();
+                if (near != null)
+                {
+                    var to = near.Transform.Position + new Vector3(0, 0.5f, -4);
+                    player.GetComponent<PlayerTeleporter>()!.Teleporting(LocationType.Forest, to, Mathx.LookRotation(near.Transform.Position - to));
+                }
+            }
             // The mouse keeps to its spot and bites whatever attacks it, facing it.
             var attacker = spawner.busyObjs.Keys.Select(k => k.GetComponent<AIBrain>()!)
                 .Where(b => b.State == S.ATTACK).OrderBy(b => Vector3.Distance(b.Transform.Position, player.Transform.Position)).FirstOrDefault();
