@@ -53,9 +53,16 @@ public abstract class NeedBar<T> : PlayerBoundComponent, IInitializableUI, IWind
         if (need != null && CanShow) bar.SetValueInstant(Fraction(need));
     }
 
+    // A tick of decay moves the gauge a pixel or two: easing that shows nothing and costs a routine a tick.
+    const float EaseFrom = 0.02f;
+
     protected void OnChange()
     {
-        if (need != null && CanShow) bar.SetValueSlowlyBackground(Fraction(need), null, 0.5f);
+        if (need == null || !CanShow) return;
+        float v = Fraction(need);
+        bool easing = bar.smootherCor != null && !bar.smootherCor.IsDone;
+        if (!easing && MathF.Abs(v - bar.CurValue) < EaseFrom) bar.SetValueInstant(v);
+        else bar.SetValueSlowlyBackground(v, null, 0.5f);
     }
 
     public void WindowChangeState(bool enabled)
