@@ -41,6 +41,11 @@ public static class PlayerTemplate
         // The body never tilts further than a walkable slope, so rock faces don't tip it over.
         public float rotateLimit = 50f;
         public float forestHoleVolume = 0.3f;
+        // The floor band, for a scene whose rooms have furniture to climb (off by default).
+        public bool floorBand;
+        public float floorMinY, floorMaxY;
+        public float notFloorSpeedReduce = 0.5f;
+        public float jumpSpeedMod = 20f;
         // A fresh mouse has 100 health and gains a tenth of it per level.
         public float healthPerLvlMultiplier = 0.1f;
         // Chasers refresh their entry every few tenths of a second; five quiet seconds after the last
@@ -120,6 +125,11 @@ public static class PlayerTemplate
         move.jumpHeight = t.jumpHeight;
         move.gravity = t.gravity;
         move.maxFallSpeed = t.maxFallSpeed;
+        move.ReduceNotFloorSpeed = t.floorBand;
+        move.floorMinY = t.floorMinY;
+        move.floorMaxY = t.floorMaxY;
+        move.notFloorSpeedReduce = t.notFloorSpeedReduce;
+        move.jumpSpeedMod = t.jumpSpeedMod;
         move.headEnd = t.headEnd;
         move.headRadius = t.headRadius;
         move.tailEnd = t.tailEnd;

@@ -14,8 +14,6 @@ public static class CottageScene
     public const string Name = "Building2";
     /// <summary>The house hole's rooms lie past the east wall, on the cottage's floor level.</summary>
     public static readonly Vector3 HoleOrigin = new(215, 0, 25);
-    /// <summary>The kitchen's back door, the road to the forest.</summary>
-    static readonly Vector3 BackDoor = new(3, 0, 22);
 
     static CottageLayout? layout;
     static readonly object gate = new();
@@ -36,7 +34,7 @@ public static class CottageScene
         SceneKit.Block(new Block("Ceiling", new Vector3(78, CottageLayout.WallHeight + 0.5f, 25), new Vector3(162, 1, 56), Surface.Ceiling, Walkable: false), mats[Surface.Ceiling], house.Transform);
         Skirting(house.Transform, mats[Surface.DarkWood]);
         // The dark gap in the skirting that leads into the wall.
-        var gap = new GameObject("HouseHoleEnter", house.Transform) { Tag = GameLayers.TagHoleEnter };
+        var gap = new GameObject("HouseHoleGap", house.Transform);
         gap.Transform.Position = L.HoleGap + new Vector3(0.9f, 1.0f, 0);
         gap.Transform.LocalScale = new Vector3(0.3f, 2.0f, 2.6f);
         var gr = gap.AddComponent<MeshRenderer>();
@@ -46,17 +44,21 @@ public static class CottageScene
         var hole = HoleRooms.Build("HouseHole", HoleOrigin, world.Transform, HoleRooms.Places.House, L.HoleGap + new Vector3(-1.5f, 0, 0), L.HoleGap + new Vector3(-11, 0, 0), -90);
 
         var markers = SceneKit.Group(SceneMarkers.Group).Transform;
-        // Outside the hole the player stands well out from the wall: room for the camera behind.
-        PlayScene.AddSpawnPoints(markers, (L.SpawnTransition, 90), (L.HoleGap + new Vector3(-11, 0, 0), -90), hole.SpawnInside);
+        // From the forest the mouse comes by the long tunnel into the hole's lobby, and leaves by it;
+        // outside the hole it stands well out from the wall: room for the camera behind.
+        PlayScene.AddSpawnPoints(markers, (hole.TunnelArrival, 0), (L.HoleGap + new Vector3(-11, 0, 0), -90), hole.SpawnInside);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
-        PlayScene.AddPlayerAndHud(rt, markers, LocationType.House, LocationType.House, LocationType.House_Lobby);
+        var spawner = PlayScene.AddPlayerAndHud(rt, markers, LocationType.House_Lobby, LocationType.House, LocationType.House_Lobby, tuning: PlayerTuning);
+        spawner.fallLimitY = -20; // the floor and the hole's rooms are all at 0
         SceneMusicBuilder.House(rt);
-        SceneKit.Marker(SceneMarkers.SceneChangeToForest, BackDoor, markers, yaw: -90);
-        SceneKit.SceneChangeVolume(BackDoor, world.Transform);
+        SceneKit.Marker(SceneMarkers.SceneChangeToForest, hole.TunnelOut, markers);
+        HoleRooms.AddTunnelOut(hole, world.Transform);
         SceneKit.Markers(SceneMarkers.FoodPlace, L.FoodPlaces, markers);
         SceneKit.Markers(SceneMarkers.MaterialPlace, L.MaterialPlaces, markers);
         var hops = SceneKit.Markers("Hop", L.Hops.Select(h => h.From), markers);
         for (int i = 0; i < hops.Count; i++) SceneKit.Marker("To", L.Hops[i].To, hops[i].Transform);
+        AddPlaces(L, markers);
+        HidingPlaces.Build(markers);
         ItemsScene.AddCottage(markers, L);
         SceneKit.Zones(SceneMarkers.HabitatDanger, [(L.Rooms[1].Center, 25f)], markers); // the cat's living room
         SceneKit.Zones(SceneMarkers.HabitatSafe, [(L.Rooms[2].Center, 18f)], markers);
@@ -78,6 +80,26 @@ public static class CottageScene
             CellSize = 0.25f, AgentRadius = 0.4f, AgentHeight = 1.5f, MaxClimb = 0.5f, MaxSlope = 40f,
             QueryExtent = new Vector3(1.5f, 2.5f, 1.5f), LinkSnapDistance = 1.5f,
         }, L.Hops);
+    }
+
+    /// <summary>
+    /// The mouse in the cottage: slower up on the furniture than on the floor band (a jump from the
+    /// floor stays inside it), and a jump from the furniture carries half as far again. The default
+    /// leap of twenty times the speed would fling it across a room here, where pieces stand close.
+    /// </summary>
+    static PlayerTemplate.Tuning PlayerTuning => new() { floorBand = true, floorMinY = -1f, floorMaxY = 1.2f, jumpSpeedMod = 1.5f };
+
+    /// <summary>The layout's places as markers for the scene pieces to find.</summary>
+    static void AddPlaces(CottageLayout L, Transform markers)
+    {
+        SceneKit.Markers(SceneMarkers.WaterPlace, L.WaterPlaces, markers);
+        SceneKit.Markers(SceneMarkers.HidingPlace, L.HidingPlaces, markers);
+        SceneKit.Markers(SceneMarkers.RuinPlace, L.RuinPlaces, markers);
+        foreach (var (kind, places) in L.SpecialItemPlaces)
+            for (int i = 0; i < places.Count; i++) SceneKit.Marker(SceneMarkers.ForSpecialItem(kind, i), places[i], markers);
+        for (int i = 0; i < L.WallHoles.Count; i++) SceneKit.Marker(SceneMarkers.ForWallHole(i + 1), L.WallHoles[i].at, markers, L.WallHoles[i].yaw);
+        for (int i = 0; i < SceneMarkers.HouseAreas.Length; i++)
+            SceneKit.Marker(SceneMarkers.ForExploreArea(SceneMarkers.HouseAreas[i]), L.ExploreAreas[i].at, markers).Transform.LocalScale = new Vector3(L.ExploreAreas[i].radius);
     }
 
     /// <summary>A low board along every wall, the mouse's landmark in a big room.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Game.scenes;
 
@@ -37,6 +38,12 @@ public sealed class ForestLayout
     public Vector3 SpawnOutside { get; private set; }
     public readonly List<Vector3> FoodPlaces = new(), MaterialPlaces = new(), GiftPlaces = new();
     public readonly List<Zone> SafeZones = new(), DangerZones = new();
+    // Places the later pieces fill: hidden gold cheeses, the spouse candidates' spots, the outside
+    // mouths of the extra tunnels (one per entrance building), things to gnaw, winter's snow heaps,
+    // and the five areas worth exploring.
+    public readonly List<Vector3> GoldCheesePlaces = new(), WildSpousePlaces = new(), TunnelEntrances = new(),
+        RuinPlaces = new(), SnowHeapPlaces = new();
+    public readonly List<Zone> ExploreAreas = new();
 
     public static ForestLayout Create(int seed = 2026) => new(seed);
 
@@ -57,6 +64,7 @@ public sealed class ForestLayout
         SpawnOutside = OnGround(HoleMouth + new Vector3(4, 0, 5));
         SpawnTransition = OnGround(CottageRoadEnd + new Vector3(-8, 0, 0));
         Scatter(rng);
+        PlaceFinds(new Random(seed + 1));
     }
 
     static Vector2 V(float x, float z) => new(x, z);
@@ -150,6 +158,72 @@ public sealed class ForestLayout
         foreach (var pond in Ponds)
             if (Vector2.Distance(p, pond.Center) < pond.Radius) return true;
         return false;
+    }
+
+    // ---- Finds: places clear of every trunk, rock and log ------------------------------------
+
+    /// <summary>Nothing solid within <paramref name="clearance"/>, no water, inside the rim.</summary>
+    public bool Clear(Vector2 p, float clearance)
+    {
+        if (p.X < 10 || p.Y < 10 || p.X > Size - 10 || p.Y > Size - 10 || InWater(p)) return false;
+        foreach (var pond in Ponds) if (Vector2.Distance(p, pond.Center) < pond.Radius + 2 + clearance) return false;
+        foreach (var t in Trees) if (Vector2.Distance(p, Flat(t.Position)) < 0.7f * t.Scale * 2 + clearance) return false;
+        foreach (var r in Rocks) if (Vector2.Distance(p, Flat(r.Position)) < r.Scale * 1.1f + clearance) return false;
+        foreach (var l in Logs)
+        {
+            var along = Flat(Vector3.Transform(Vector3.UnitX, Mathx.Euler(0, l.Yaw, 0))) * 4.5f * l.Scale;
+            if (DistanceToSegment(p, Flat(l.Position) - along, Flat(l.Position) + along) < l.Scale + clearance) return false;
+        }
+        return true;
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>The first clear spot on a small spiral round <paramref name="p"/> (itself if clear).</summary>
+    Vector3 ClearNear(Vector2 p, float clearance)
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            float a = i * 2.4f, r = i * 0.6f;
+            var q = p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            if (Clear(q, clearance)) return OnGround(new Vector3(q.X, 0, q.Y));
+        }
+        return OnGround(new Vector3(p.X, 0, p.Y));
+    }
+
+    void PlaceFinds(Random rng)
+    {
+        var hole = Flat(HoleMouth);
+        Vector2 Around(float minR, float maxR)
+        {
+            float a = (float)rng.NextDouble() * MathF.Tau, r = minR + (float)rng.NextDouble() * (maxR - minR);
+            return hole + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        // Gold cheeses lie tucked beside logs, where only a mouse that looks about finds them.
+        foreach (var l in Logs.Where((_, n) => n % 8 == 3))
+        {
+            var side = Flat(Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, l.Yaw, 0)));
+            GoldCheesePlaces.Add(ClearNear(Flat(l.Position) + side * (l.Scale + 1.6f), 0.6f));
+        }
+        // The spouse candidates wait a fair walk from home, in the quieter half of the forest.
+        foreach (var at in new[] { V(150, 250), V(210, 560), V(400, 470), V(380, 120) }) WildSpousePlaces.Add(ClearNear(at, 2));
+        // The extra tunnels open on all four sides of home, a short run from the mouth.
+        foreach (var d in new[] { V(32, 4), V(-6, 34), V(-34, -8), V(8, -32) }) TunnelEntrances.Add(ClearNear(hole + d, 2));
+        for (int i = 0; i < 24; i++) RuinPlaces.Add(ClearNear(Around(15, 220), 1.5f));
+        // Snow heaps gather near home, where a cold mouse digs for warmth, and along the paths.
+        for (int i = 0; i < 30; i++) SnowHeapPlaces.Add(ClearNear(Around(10, i < 18 ? 70 : 200), 2));
+        ExploreAreas.AddRange(new[]
+        {
+            new Zone(ClearNear(V(120, 140), 0), 35), new Zone(ClearNear(V(540, 130), 0), 35), new Zone(ClearNear(V(480, 500), 0), 35),
+            new Zone(ClearNear(V(175, 470), 0), 30), new Zone(ClearNear(V(600, 352), 0), 25),
+        });
     }
 
     // ---- Scatter -----------------------------------------------------------------------------

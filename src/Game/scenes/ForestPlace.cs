@@ -25,6 +25,7 @@ public static class ForestPlace
         BuildWater(L, winter, parent, Ground);
         BuildPlants(L, winter, parent, terrain, R);
         BuildHoleMouth(L, parent, p => new Vector3(p.X, Ground(p.X, p.Z), p.Z));
+        BuildRim(parent);
         return terrain;
     }
 
@@ -166,10 +167,34 @@ public static class ForestPlace
         }
     }
 
+    /// <summary>
+    /// Unseen walls just inside the map's edge: past them the ground ends, and a mouse that walked
+    /// on would fall out of the world. The trees thicken there, so nothing looks cut off.
+    /// </summary>
+    static void BuildRim(Transform parent)
+    {
+        const float inset = RimInset, height = 100, thick = 2; // the raised rim is 35 high at the edge
+        float size = ForestLayout.Size, mid = size / 2;
+        var rim = SceneKit.Group("Rim", parent);
+        foreach (var (c, sz) in new (Vector3, Vector3)[]
+        {
+            (new(inset - thick / 2, height / 2, mid), new(thick, height, size)), (new(size - inset + thick / 2, height / 2, mid), new(thick, height, size)),
+            (new(mid, height / 2, inset - thick / 2), new(size, height, thick)), (new(mid, height / 2, size - inset + thick / 2), new(size, height, thick)),
+        })
+        {
+            var wall = new GameObject("RimWall", rim.Transform) { Layer = GameLayers.Obstacle };
+            wall.Transform.Position = c + new Vector3(0, -10, 0); // from under the ground to far above the rim
+            wall.AddComponent<BoxCollider>().Size = sz;
+        }
+    }
+
+    /// <summary>How far inside the map's edge its unseen wall stands.</summary>
+    public const float RimInset = 3f;
+
     static void BuildHoleMouth(ForestLayout L, Transform parent, Func<Vector3, Vector3> on)
     {
-        // A dark opening between the roots of the hole's oak, tagged for the map and the family.
-        var mouth = new GameObject("ForestHoleEnter", parent) { Tag = GameLayers.TagHoleEnter };
+        // A dark opening between the roots of the hole's oak; the door in it is what the map finds.
+        var mouth = new GameObject("ForestHoleMouth", parent);
         mouth.Transform.Position = on(L.HoleMouth) + new Vector3(0, 0.04f, 0);
         mouth.Transform.LocalScale = new Vector3(1.6f, 1, 1.3f);
         var mr = mouth.AddComponent<MeshRenderer>();

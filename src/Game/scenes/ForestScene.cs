@@ -54,11 +54,13 @@ public static class ForestScene
         var markers = SceneKit.Group(SceneMarkers.Group).Transform;
         PlayScene.AddSpawnPoints(markers, (On(L.SpawnTransition), -90), (On(L.SpawnOutside), 200), hole.SpawnInside);
         // The player's spawner and the HUD, with the exception window and the autosaver beside it.
-        PlayScene.AddPlayerAndHud(rt, markers, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby, winter ? SeasonType.Winter : SeasonType.Summer);
+        var spawner = PlayScene.AddPlayerAndHud(rt, markers, LocationType.Forest, LocationType.Forest, LocationType.ForestHole_Lobby, winter ? SeasonType.Winter : SeasonType.Summer);
+        spawner.fallLimitY = HoleOrigin.Y - 25; // under the hole's rooms, the lowest floor there is
         SceneMusicBuilder.Forest(rt);
         SceneKit.Marker(SceneMarkers.SceneChangeToCottage, On(L.CottageRoadEnd), markers, yaw: 90);
         SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
         AddPlaces(L, markers, On);
+        if (winter) SceneKit.Markers(SceneMarkers.SnowHeapPlace, L.SnowHeapPlaces, markers);
         HidingPlaces.Build(markers);
         ItemsScene.AddForest(markers, L, winter, On);
 
@@ -71,7 +73,7 @@ public static class ForestScene
         HoleRooms.AddViews(hole, markers);
         var mouth = On(L.HoleMouth);
         SceneCamera.Add(mouth + new Vector3(7, 1.6f, -9), mouth + new Vector3(0, 1.2f, 2));
-        Navigation.Add(NavSettings, links: null);
+        Navigation.Add(NavSettings, Hops(L, On));
     }
 
     /// <summary>The layout's places as markers for the scene pieces to find.</summary>
@@ -84,6 +86,36 @@ public static class ForestScene
         SceneKit.Zones(SceneMarkers.HabitatDanger, L.DangerZones.Select(z => (on(z.Center), z.Radius)), markers);
         SceneKit.Markers(SceneMarkers.WaterPlace, L.Ponds.SelectMany(Shores).Select(on), markers);
         SceneKit.Markers(SceneMarkers.HidingPlace, L.Bushes.Where((_, n) => n % 25 == 0).Select(b => on(b.Position)), markers);
+        SceneKit.Markers(SceneMarkers.GoldCheesePlace, L.GoldCheesePlaces, markers);
+        SceneKit.Markers(SceneMarkers.WildSpousePlace, L.WildSpousePlaces, markers);
+        SceneKit.Markers(SceneMarkers.RuinPlace, L.RuinPlaces, markers);
+        for (int i = 0; i < L.TunnelEntrances.Count; i++) SceneKit.Marker(SceneMarkers.ForTunnel(i + 1), L.TunnelEntrances[i], markers);
+        for (int i = 0; i < SceneMarkers.ForestAreas.Length; i++)
+            SceneKit.Marker(SceneMarkers.ForExploreArea(SceneMarkers.ForestAreas[i]), L.ExploreAreas[i].Center, markers).Transform.LocalScale = new Vector3(L.ExploreAreas[i].Radius);
+    }
+
+    /// <summary>
+    /// The jumps the mesh can't walk, for the creatures and the family: over every log, from one
+    /// side to the other, and over the small rocks.
+    /// </summary>
+    static IEnumerable<Hop> Hops(ForestLayout L, Func<Vector3, Vector3> on)
+    {
+        // Only where both ends are clear: an end against a trunk or another rock is off the mesh.
+        bool Clear(Vector3 p) => L.Clear(new Vector2(p.X, p.Z), 0.6f);
+        foreach (var l in L.Logs)
+        {
+            var side = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, l.Yaw, 0)) * (0.8f * l.Scale + 1.3f);
+            var a = l.Position + side;
+            var b = l.Position - side;
+            if (Clear(a) && Clear(b)) yield return new Hop(on(a), on(b));
+        }
+        foreach (var r in L.Rocks.Where(r => r.Scale <= 1f))
+        {
+            var side = new Vector3(r.Scale * 1.1f + 1.3f, 0, 0);
+            var a = r.Position + side;
+            var b = r.Position - side;
+            if (Clear(a) && Clear(b)) yield return new Hop(on(a), on(b));
+        }
     }
 
     /// <summary>Four drinking places round a pond, just inside its rim at its four quarters.</summary>

@@ -48,7 +48,8 @@ public static class HoleRooms
         SceneKit.Marker("ExitDoor", layout.ExitDoor, doors.Transform);
         HoleDressing.DoorArch("ExitArch", layout.ExitDoor, frame, doors.Transform, 0);
         Door("ExitTeleport", layout.ExitDoor, outsideArrival, outsideYaw, places.Outside, doors.Transform);
-        Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform);
+        // The door in the mouth: the one the map and the nearest-entrance hint look for.
+        Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform).Tag = GameLayers.TagHoleEnter;
         HoleDressing.Dress(root.Transform, layout);
         var sites = SceneKit.Group("Sites", root.Transform);
         SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
@@ -67,7 +68,7 @@ public static class HoleRooms
     }
 
     /// <summary>A door's volume: standing in it offers the move to its arrival point.</summary>
-    static void Door(string name, Vector3 at, Vector3 arrival, float arrivalYaw, LocationType arrivalLocation, Transform parent)
+    static GameObject Door(string name, Vector3 at, Vector3 arrival, float arrivalYaw, LocationType arrivalLocation, Transform parent)
     {
         var go = new GameObject(name, parent) { Layer = GameLayers.Teleport };
         go.Transform.Position = at + new Vector3(0, 1.2f, 0);
@@ -77,5 +78,17 @@ public static class HoleRooms
         var tp = go.AddComponent<Teleport>();
         tp.teleportOut = SceneKit.Marker("Arrival", arrival + new Vector3(0, 0.2f, 0), go.Transform, arrivalYaw).Transform;
         tp.teleportOutLocation = arrivalLocation;
+        return go;
+    }
+
+    /// <summary>
+    /// The long tunnel out of the lobby to the other scene (the house hole's way to the forest): a
+    /// dark arch in the lobby's south wall, and the small volume before it that offers the journey.
+    /// </summary>
+    public static void AddTunnelOut(HoleLayout hole, Transform parent)
+    {
+        var frame = new Material("DoorFrame") { Color = new Color(0.32f, 0.22f, 0.14f) };
+        HoleDressing.DoorArch("TunnelOutArch", hole.TunnelOut, frame, parent, 0);
+        SceneKit.SceneChangeVolume(hole.TunnelOut + new Vector3(0, 0, 1.2f), parent, new Vector3(4, 3, 2.4f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.world;
 
 namespace Game.scenes;
 
@@ -31,12 +32,22 @@ public readonly record struct Hop(Vector3 From, Vector3 To, bool BothWays = true
 public sealed class CottageLayout
 {
     public const float WallHeight = 30f, WallThickness = 2f;
+    /// <summary>The highest hop in the cottage: the mouse's jump tops out just above 1.</summary>
+    public const float MaxHop = 0.85f;
+    public const int ShelfBoards = 4;
+    /// <summary>Top of the living-room shelf's board <paramref name="i"/>, counted from the lowest.</summary>
+    public static float ShelfTop(int i) => 3.3f + 3f * i;
     public readonly List<Room> Rooms = new();
     public readonly List<Block> Blocks = new();
     public readonly List<Hop> Hops = new();
-    public Vector3 SpawnTransition { get; }
     public Vector3 HoleGap { get; }
     public readonly List<Vector3> FoodPlaces = new(), MaterialPlaces = new();
+    // Places the later pieces fill; every one stands where a mouse can walk or hop to.
+    public readonly List<Vector3> WaterPlaces = new(), HidingPlaces = new(), RuinPlaces = new();
+    public readonly Dictionary<ItemType, List<Vector3>> SpecialItemPlaces = new();
+    /// <summary>Where a hole gnawed in a wall opens into a room: the spot before it, facing out of the wall.</summary>
+    public readonly List<(Vector3 at, float yaw)> WallHoles = new();
+    public readonly List<(Vector3 at, float radius)> ExploreAreas = new();
 
     public CottageLayout()
     {
@@ -56,40 +67,72 @@ public sealed class CottageLayout
         WallWithDoor("WallKitchenLiving", 51, 0, 50, 22, 12);
         WallWithDoor("WallLivingBedroom", 111, 0, 50, 22, 12);
 
-        // Kitchen: table with a chair; a counter along the north wall.
+        // Kitchen: table with a chair; a counter along the north wall. Everything a mouse can stand
+        // on is reached by hops no higher than MaxHop: books and boxes stacked into flights.
         Furniture("KitchenTable", new Vector3(22, 0, 20), new Vector3(20, 7.5f, 12), Surface.Wood, legs: true);
-        Furniture("KitchenChair", new Vector3(22, 0, 8), new Vector3(6, 5.6f, 6), Surface.DarkWood, legs: true);
+        Furniture("KitchenChair", new Vector3(22, 0, 10.5f), new Vector3(6, 5.8f, 6), Surface.DarkWood, legs: true);
+        Stairs("ChairBooks", new Vector3(26.25f, 0, 10.5f), Vector3.UnitX, 0, 5.8f, new Vector3(22, 5.8f, 10.5f));
+        // A folded cloth on the seat is the last step up to the table.
+        Furniture("ChairCloth", new Vector3(22, 5.8f, 12), new Vector3(5, 0.85f, 3), Surface.Fabric);
+        Hops.Add(new Hop(new Vector3(22, 5.8f, 9), new Vector3(22, 6.65f, 12)));
+        Hops.Add(new Hop(new Vector3(22, 6.65f, 12.5f), new Vector3(22, 7.5f, 15.5f)));
         Furniture("KitchenCounter", new Vector3(25, 0, 40), new Vector3(48, 9f, 7), Surface.Tile);
-        Step("CookbookStack", new Vector3(30, 0, 8), new Vector3(4, 2.4f, 3));
-        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(23.5f, 5.6f, 8)));
-        Hops.Add(new Hop(new Vector3(22, 5.6f, 9.5f), new Vector3(22, 7.5f, 15)));
+        Stairs("CounterJars", new Vector3(47.75f, 0, 35), -Vector3.UnitX, 0, 9f, new Vector3(47.75f, 9f, 38.5f));
 
         // Living room: sofa, low table, a tall shelf climbed by its own boards.
         Furniture("Sofa", new Vector3(80, 0, 44), new Vector3(30, 5f, 10), Surface.Fabric);
         Furniture("SofaBack", new Vector3(80, 0, 48.5f), new Vector3(30, 9f, 2), Surface.Fabric);
+        Stairs("SofaMagazines", new Vector3(66.25f, 0, 37.5f), -Vector3.UnitX, 0, 5f, new Vector3(66.25f, 5f, 41.5f));
         Furniture("CoffeeTable", new Vector3(80, 0, 25), new Vector3(16, 4f, 9), Surface.Wood, legs: true);
-        Step("Magazine", new Vector3(70, 0, 25), new Vector3(5, 1.8f, 4));
-        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(74, 4f, 25)));
-        Step("Cushion", new Vector3(66, 0, 36), new Vector3(6, 2.6f, 5));
-        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(66, 5f, 42)));
-        for (int i = 0; i < 4; i++)
-            Furniture($"ShelfBoard{i}", new Vector3(104, 3f + i * 3f, 4), new Vector3(10, 0.6f, 6), Surface.DarkWood);
-        Hops.Add(new Hop(new Vector3(98, 0, 4), new Vector3(101, 3.3f, 4)));
-        for (int i = 0; i + 1 < 4; i++) Hops.Add(new Hop(new Vector3(106, 3.3f + i * 3f, 4), new Vector3(104, 6.3f + i * 3f, 4)));
+        Stairs("CoffeeTableBooks", new Vector3(70.75f, 0, 25), -Vector3.UnitX, 0, 4f, new Vector3(74, 4f, 25));
+        // The boards step back from the west as they rise. Each one's bare end is a lane to walk
+        // and, beside it, books up to the next board's lane; a flight on the floor reaches the lowest.
+        const float shelfWest = 95, shelfEast = 109, shelfStep = 3.5f, lane = 1.5f;
+        for (int i = 0; i < ShelfBoards; i++)
+        {
+            float west = shelfWest + i * shelfStep;
+            Furniture($"ShelfBoard{i}", new Vector3((west + shelfEast) / 2, ShelfTop(i) - 0.6f, 4), new Vector3(shelfEast - west, 0.6f, 6), Surface.DarkWood);
+            if (i + 1 == ShelfBoards) break;
+            float books = west + lane + (shelfStep - lane) / 2, nextLane = west + shelfStep + lane / 2;
+            Stairs($"ShelfBooks{i}_", new Vector3(books, ShelfTop(i), 2), Vector3.UnitZ, ShelfTop(i), ShelfTop(i + 1),
+                new Vector3(nextLane, ShelfTop(i + 1), 2), stepSize: new Vector2(2, shelfStep - lane), from: new Vector3(west + lane / 2, ShelfTop(i), 6));
+            // The board runs on under the next one, past the books: down to it off the lowest book.
+            Hops.Add(new Hop(new Vector3(books, ShelfTop(i) + (ShelfTop(i + 1) - ShelfTop(i)) / 4, 6), new Vector3(west + shelfStep + 1.2f, ShelfTop(i), 6)));
+        }
+        Stairs("ShelfFlight", new Vector3(shelfWest + lane / 2, 0, 8.25f), Vector3.UnitZ, 0, ShelfTop(0), new Vector3(shelfWest + lane / 2, ShelfTop(0), 5.5f));
 
         // Bedroom: bed with a blanket and a bedside box.
         Furniture("Bed", new Vector3(134, 0, 28), new Vector3(18, 5f, 26), Surface.Fabric);
         Furniture("Pillow", new Vector3(134, 5f, 38), new Vector3(12, 1.5f, 5), Surface.Fabric);
+        Stairs("BedBoxes", new Vector3(141.75f, 0, 13.5f), -Vector3.UnitX, 0, 5f, new Vector3(141.75f, 5f, 17));
         Furniture("Nightstand", new Vector3(149, 0, 36), new Vector3(7, 6f, 7), Surface.Wood);
-        Step("ShoeBox", new Vector3(148, 0, 24), new Vector3(6, 2.8f, 4));
-        Hops.Add(new Hop(Blocks[^1].TopCenter, new Vector3(140, 5f, 24)));
+        // A book at the bed's edge: from it the nightstand is a short hop across.
+        Furniture("BedBook", new Vector3(141.75f, 5f, 36), new Vector3(2.5f, 0.5f, 3), Surface.Book);
+        Hops.Add(new Hop(new Vector3(138, 5f, 36), new Vector3(141.75f, 5.5f, 36)));
+        Hops.Add(new Hop(new Vector3(141.75f, 5.5f, 36), new Vector3(148, 6f, 36)));
 
         // The gap in the bedroom's skirting board that leads to the house hole.
         HoleGap = new Vector3(155, 0, 10);
-        SpawnTransition = new Vector3(11, 0, 30); // inside the kitchen, far enough from the wall for the camera behind
 
         FoodPlaces.AddRange(new[] { new Vector3(22, 7.5f, 20), new Vector3(10, 9f, 40), new Vector3(80, 4f, 25), new Vector3(30, 0, 30), new Vector3(95, 0, 15) });
-        MaterialPlaces.AddRange(new[] { new Vector3(60, 0, 10), new Vector3(120, 0, 8), new Vector3(140, 5f, 20), new Vector3(104, 12.3f, 4) });
+        // Beside the cat's water bowl, and on the counter by the dripping tap.
+        WaterPlaces.AddRange(new[] { new Vector3(44, 0, 9), new Vector3(30, 9, 38) });
+        // Under the tables and the chair, and in the dark by the bed's foot.
+        HidingPlaces.AddRange(new[] { new Vector3(22, 0, 20), new Vector3(80, 0, 25), new Vector3(22, 0, 10.5f), new Vector3(128, 0, 43) });
+        RuinPlaces.AddRange(new[] { new Vector3(10, 0, 8), new Vector3(45, 0, 28), new Vector3(90, 0, 35), new Vector3(58, 0, 20), new Vector3(118, 0, 35), new Vector3(150, 0, 25) });
+        void Special(ItemType kind, params Vector3[] at) => SpecialItemPlaces[kind] = at.ToList();
+        Special(ItemType.Coin, new Vector3(75, 0, 34), new Vector3(151, 6f, 34));
+        Special(ItemType.Handkerchief, new Vector3(130, 5f, 26), new Vector3(22, 5.8f, 9));
+        Special(ItemType.Spounge, new Vector3(36, 9f, 39), new Vector3(8, 0, 20));
+        Special(ItemType.MousetrapPart1, new Vector3(46, 0, 30));
+        Special(ItemType.MousetrapPart2, new Vector3(100, 0, 30));
+        Special(ItemType.MousetrapPart3, new Vector3(150, 0, 20));
+        Special(ItemType.DuckToy, new Vector3(84, 4f, 22), new Vector3(120, 0, 20));
+        // The kitchen's west wall and the living room's north wall, clear of the furniture.
+        WallHoles.Add((new Vector3(1.8f, 0, 12), 90));
+        WallHoles.Add((new Vector3(102, 0, 48.2f), 180));
+        ExploreAreas.AddRange(new[] { (kitchen.Center, 20f), (living.Center, 24f), (new Vector3(120, 0, 22), 18f), (new Vector3(22, 7.5f, 20), 6f), (new Vector3(107.75f, ShelfTop(ShelfBoards - 1), 4), 2.5f) });
+        MaterialPlaces.AddRange(new[] { new Vector3(60, 0, 10), new Vector3(120, 0, 8), new Vector3(140, 5f, 20), new Vector3(107.75f, ShelfTop(ShelfBoards - 1), 4) });
     }
 
     void Wall(string name, Vector3 baseCenter, Vector3 size) =>
@@ -119,12 +162,32 @@ public sealed class CottageLayout
             Blocks.Add(new Block($"{name}Leg{n++}", baseCenter + new Vector3(sx * lx, (size.Y - top) / 2, sz * lz), new Vector3(leg, size.Y - top, leg), surface, Walkable: false));
     }
 
-    /// <summary>A book or box to climb by: a hop from the floor in front of it (on the -z side) onto its top.</summary>
-    void Step(string name, Vector3 baseCenter, Vector3 size)
+    /// <summary>
+    /// A flight of books and boxes from <paramref name="baseY"/> up to a surface at <paramref name="top"/>:
+    /// equal steps no higher than <see cref="MaxHop"/>, the top one at <paramref name="topStep"/> and
+    /// the rest laid one after another along <paramref name="away"/>; a hop onto each step from the one
+    /// below (the first from the floor just past the flight, or <paramref name="from"/>), and from
+    /// the top step to <paramref name="onto"/>.
+    /// </summary>
+    void Stairs(string name, Vector3 topStep, Vector3 away, float baseY, float top, Vector3 onto, Vector2? stepSize = null, Vector3? from = null)
     {
-        var block = new Block(name, baseCenter + new Vector3(0, size.Y / 2, 0), size, Surface.Book);
-        Blocks.Add(block);
-        Hops.Add(new Hop(new Vector3(baseCenter.X, 0, baseCenter.Z - size.Z / 2 - 1.2f), block.TopCenter));
+        var size = stepSize ?? new Vector2(2.5f, 3f); // along the flight, across it
+        int steps = (int)MathF.Ceiling((top - baseY) / MaxHop - 1e-3f) - 1;
+        float rise = (top - baseY) / (steps + 1);
+        bool alongX = MathF.Abs(away.X) > 0.5f;
+        var below = from ?? new Vector3(topStep.X, baseY, topStep.Z) + away * ((steps - 0.5f) * size.X + 1f);
+        for (int k = steps; k >= 1; k--)
+        {
+            float h = k * rise;
+            var c = new Vector3(topStep.X, baseY, topStep.Z) + away * ((steps - k) * size.X);
+            var block = new Block($"{name}{steps - k}", c + new Vector3(0, h / 2, 0), alongX ? new Vector3(size.X, h, size.Y) : new Vector3(size.Y, h, size.X), k % 2 == 0 ? Surface.Book : Surface.Wood);
+            Blocks.Add(block);
+        }
+        // Hops in climbing order: the floor to the lowest step, step to step, the top step to the surface.
+        Vector3 Top(int k) => new Vector3(topStep.X, baseY + k * rise, topStep.Z) + away * ((steps - k) * size.X);
+        Hops.Add(new Hop(below, Top(1)));
+        for (int k = 1; k < steps; k++) Hops.Add(new Hop(Top(k), Top(k + 1)));
+        Hops.Add(new Hop(Top(steps), onto));
     }
 }
 
@@ -140,6 +203,9 @@ public sealed class HoleLayout
     /// <summary>Doors as (name, position in the first room, position in the second).</summary>
     public readonly List<(string Name, Vector3 A, Vector3 B)> Doors = new();
     public Vector3 SpawnInside { get; }
+    /// <summary>The lobby's south wall, where a tunnel to the other scene may open, and where one arrives by it.</summary>
+    public Vector3 TunnelOut { get; }
+    public Vector3 TunnelArrival { get; }
     public Vector3 ExitDoor { get; }
     public Vector3 NestSite { get; }
     public Vector3 StorageSite { get; }
@@ -153,6 +219,8 @@ public sealed class HoleLayout
         Bedroom = RoomAt("Bedroom", origin + new Vector3(-30, 0, 0), 22, 20);
         ExitDoor = origin + new Vector3(0, 0, 8.8f);
         SpawnInside = origin + new Vector3(0, 0, 3);
+        TunnelOut = origin + new Vector3(0, 0, -8.8f);
+        TunnelArrival = origin + new Vector3(0, 0, -4.5f);
         // Doors stand against the side walls they lead through.
         Doors.Add(("LobbyToStorage", origin + new Vector3(10.8f, 0, 0), Storage.Center + new Vector3(-11.8f, 0, 0)));
         Doors.Add(("LobbyToBedroom", origin + new Vector3(-10.8f, 0, 0), Bedroom.Center + new Vector3(10.8f, 0, 0)));

@@ -29,12 +29,12 @@ public static class PlayScene
         SceneKit.Marker(SceneMarkers.SpawnInside, inside + lift, markers);
     }
 
-    public static void AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc,
-        SeasonType? season = null)
+    public static PlayerSpawner AddPlayerAndHud(Runtime rt, Transform markers, LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc,
+        SeasonType? season = null, PlayerTemplate.Tuning? tuning = null)
     {
         bool alone = Managers.gameObject == null && rt.Find(Managers.ObjectName) == null;
         // The spawner first: a scene started on its own gets its registry there.
-        PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc);
+        var spawner = PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc, tuning);
         // A developer's start in the winter forest plays in winter; from the menu the season decides the scene.
         if (alone && season is { } own && Registry(rt)?.GetComponentInChildren<SeasonManager>(includeInactive: true) is { } seasons)
             seasons.curSeason = own;
@@ -45,6 +45,7 @@ public static class PlayScene
         var managers = Managers.gameObject ?? Registry(rt);
         CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, managers);
         new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
+        return spawner;
     }
 
     static GameObject? Registry(Runtime rt) => rt.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == Managers.ObjectName);

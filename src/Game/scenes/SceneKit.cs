@@ -77,13 +77,13 @@ public static class SceneKit
     }
 
     /// <summary>Where the road leaves for the other scene: standing here offers the journey.</summary>
-    public static void SceneChangeVolume(Vector3 at, Transform parent)
+    public static void SceneChangeVolume(Vector3 at, Transform parent, Vector3? size = null)
     {
         var go = new GameObject("SceneChangeTrigger", parent) { Layer = GameLayers.Teleport };
         go.Transform.Position = at + new Vector3(0, 1.5f, 0);
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(6, 3, 10);
+        volume.Size = size ?? new Vector3(6, 3, 10);
         go.AddComponent<SceneChangeTrigger>();
     }
 

@@ -138,7 +138,7 @@ public static class ItemsScene
             [ItemType.Thread] = new List<Vector3> { new(72, sofa, 43), new(88, sofa, 44), new(128, bed, 20), new(138, bed, 30), new(130, 0, 6) }.Concat(Every(materials, 2, 1)).ToList(),
         };
         AddItemSpawner(root.Transform, Cottage, places);
-        AddGiftSpawner(root.Transform, CottageGifts, new List<Vector3> { new(150, nightstand, 37), new(104, 9.3f, 4), new(131, bed, 34), new(84, coffee, 23) });
+        AddGiftSpawner(root.Transform, CottageGifts, new List<Vector3> { new(150, nightstand, 37), new(107.75f, CottageLayout.ShelfTop(2), 4), new(131, bed, 34), new(84, coffee, 23) });
 
         // The cat's two bowls in the kitchen corner, and the dripping tap on the counter.
         Prop(root.Transform, "CatFoodBowl", ItemModels.FoodBowl(), foodBowl);

@@ -138,4 +138,40 @@ public class BodyFitTests : GameTestBase
         Assert.True(deepest < 0.03f, $"an end {deepest:F2} into the wall, body at {Player.Transform.Position}");
         Assert.True(Move.IsGrounded);
     }
+
+    void Box(string name, float top, float z0, float z1)
+    {
+        var go = new GameObject(rt, name) { Layer = GameLayers.Floor };
+        go.Transform.Position = new Vector3(0, top / 2, (z0 + z1) / 2);
+        go.Transform.LocalScale = new Vector3(6, top, z1 - z0);
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+    }
+
+    [Theory]
+    // from a ledge this high, across this gap, onto a surface this high: the cottage's hardest hops
+    [InlineData(0f, 0f, CottageLayout.MaxHop)]   // a step of the book flights
+    [InlineData(1f, 2.5f, 1.5f)]                  // the bed's book to the nightstand
+    public void The_mouse_makes_the_cottages_hops(float from, float gap, float onto)
+    {
+        if (from > 0) Box("Ledge", from, -6, 0);
+        Box("Target", onto, gap, gap + 30);
+        Spawn(new Vector3(0, from + 0.1f, -3), 0);
+        host.Input.HoldKey(Key.W);
+        bool jumped = false;
+        for (int i = 0; i < 120; i++)
+        {
+            // Jumping at the edge (or at the step's foot), as a player would.
+            if (!jumped && Player.Transform.Position.Z > (gap > 0 ? -0.4f : gap - 1.1f) && Move.IsGrounded)
+            {
+                jumped = true;
+                host.Input.PressKey(Key.Space);
+            }
+            host.RunFrame();
+        }
+        host.Input.ReleaseKey(Key.W);
+        host.RunFrames(20);
+        var p = Player.Transform.Position;
+        Assert.True(p.Y > onto - 0.05f && p.Z > gap, $"ended at {p}");
+        Assert.True(Move.IsGrounded);
+    }
 }

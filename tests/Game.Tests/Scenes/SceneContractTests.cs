@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.player;
 using Game.scenes;
 
 namespace Game.Tests.Scenes;
@@ -33,6 +34,118 @@ public class SceneContractTests
         Assert.Single(rt.FindObjectsOfType<Game.player.PlayerSpawner>());
         Assert.Single(rt.FindObjectsOfType<Game.framework.Autosaver>());
         Assert.Single(rt.FindObjectsOfType<Game.framework.ExceptionPanel>());
+    }
+
+    static TestGame LoadPlay(string name)
+    {
+        var game = new TestGame();
+        game.Boot();
+        GameSetup.Register(game.Runtime);
+        game.Runtime.Scenes.LoadScene(name);
+        game.Host.RunFrames(3);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(ForestScene.SummerName)]
+    [InlineData(CottageScene.Name)]
+    public void Hole_entrances_are_the_doors_under_the_hole_tagged_as_entrances(string name)
+    {
+        using var game = LoadPlay(name);
+        var rt = game.Runtime;
+        // As the map and the nearest-entrance hint find them: every door under the object tagged
+        // "Hole", inactive ones too, kept when its own object is tagged "HoleEnter".
+        var hole = rt.FindWithTag(GameLayers.TagHole)!;
+        var entrances = hole.GetComponentsInChildren<Game.holes.Teleport>(includeInactive: true)
+            .Where(t => t.GameObject.Tag == GameLayers.TagHoleEnter).ToList();
+        Assert.NotEmpty(entrances);
+        var lobby = name == CottageScene.Name ? LocationType.House_Lobby : LocationType.ForestHole_Lobby;
+        var rooms = HoleRooms.Layout(name == CottageScene.Name ? CottageScene.HoleOrigin : ForestScene.HoleOrigin);
+        foreach (var door in entrances)
+        {
+            Assert.Equal(lobby, door.teleportOutLocation);
+            Assert.False(rooms.Lobby.Contains(door.Transform.Position) || rooms.Storage.Contains(door.Transform.Position) || rooms.Bedroom.Contains(door.Transform.Position),
+                $"{door.Name} is an entrance but stands in a room");
+        }
+        // Nothing else carries the tag, so nothing outside the hole passes for an entrance.
+        Assert.All(rt.FindAllWithTag(GameLayers.TagHoleEnter), go => Assert.NotNull(go.GetComponent<Game.holes.Teleport>()));
+    }
+
+    [Theory]
+    [InlineData(ForestScene.SummerName)]
+    [InlineData(CottageScene.Name)]
+    public void Spawn_points_and_the_journey_stand_where_their_locations_say(string name)
+    {
+        using var game = LoadPlay(name);
+        var rt = game.Runtime;
+        bool cottage = name == CottageScene.Name;
+        var rooms = HoleRooms.Layout(cottage ? CottageScene.HoleOrigin : ForestScene.HoleOrigin);
+        var sp = rt.FindObjectOfType<Game.player.PlayerSpawner>()!;
+        LocationType Where(Vector3 p) =>
+            rooms.Lobby.Contains(p) ? (cottage ? LocationType.House_Lobby : LocationType.ForestHole_Lobby)
+            : rooms.Storage.Contains(p) || rooms.Bedroom.Contains(p) ? (LocationType)0
+            : cottage ? LocationType.House : LocationType.Forest;
+        Assert.Equal(sp.transitionLoc, Where(sp.transitionSpawn!.Position));
+        Assert.Equal(sp.outsideLoc, Where(sp.outsideHouseSpawn!.Position));
+        Assert.Equal(sp.insideLoc, Where(sp.insideHouseSpawn!.Position));
+        // A journey from the other scene lands where the scene change says it does.
+        Assert.Equal(cottage ? LocationType.House_Lobby : LocationType.Forest, sp.transitionLoc);
+        var volume = rt.FindObjectOfType<Game.holes.SceneChangeTrigger>()!.Transform.Position;
+        Assert.Equal(sp.transitionLoc, Where(volume));
+        Assert.True(Vector3.Distance(volume, sp.transitionSpawn.Position) > 3, "arriving mouse stands clear of the way back");
+    }
+
+    [Theory]
+    [InlineData(ForestScene.SummerName)]
+    [InlineData(ForestScene.WinterName)]
+    [InlineData(CottageScene.Name)]
+    public void Each_play_scene_names_the_places_its_pieces_look_up(string name)
+    {
+        using var game = LoadPlay(name);
+        var markers = game.Runtime.Find(SceneMarkers.Group)!.Transform;
+        int Count(string prefix) => SceneMarkers.FindNumbered(markers, prefix).Count;
+        bool Has(string marker) => markers.Find(marker) != null;
+        bool forest = name != CottageScene.Name;
+        Assert.True(Count(SceneMarkers.RuinPlace) > 0);
+        Assert.True(Count(SceneMarkers.WaterPlace) > 0);
+        Assert.True(Count(SceneMarkers.HidingPlace) > 0);
+        Assert.All(forest ? SceneMarkers.ForestAreas : SceneMarkers.HouseAreas, a => Assert.True(Has(SceneMarkers.ForExploreArea(a)), a.ToString()));
+        if (forest)
+        {
+            Assert.True(Count(SceneMarkers.GoldCheesePlace) > 0);
+            Assert.True(Count(SceneMarkers.WildSpousePlace) > 0);
+            for (int i = 1; i <= SceneMarkers.TunnelEntrances; i++) Assert.True(Has(SceneMarkers.ForTunnel(i)));
+            Assert.Equal(name == ForestScene.WinterName, Count(SceneMarkers.SnowHeapPlace) > 0);
+        }
+        else
+        {
+            Assert.All(SceneMarkers.SpecialItemKinds, k => Assert.True(Has(SceneMarkers.ForSpecialItem(k, 0)), k.ToString()));
+            for (int i = 1; i <= SceneMarkers.WallHoles; i++) Assert.True(Has(SceneMarkers.ForWallHole(i)));
+        }
+    }
+
+    [Theory]
+    // where the mouse starts, facing the edge of the map
+    [InlineData(12f, 300f, 270f)]
+    [InlineData(640f, 200f, 90f)]
+    [InlineData(300f, 10f, 180f)]
+    [InlineData(630f, 635f, 45f)]
+    public void Walking_at_the_edge_of_the_forest_the_mouse_stays_in(float x, float z, float yaw)
+    {
+        using var game = LoadPlay(ForestScene.SummerName);
+        var rt = game.Runtime;
+        var player = Game.framework.Managers.player.playerGO!;
+        var terrain = rt.Find("Terrain")!.GetComponent<Terrain>()!;
+        player.GetComponent<Game.holes.PlayerTeleporter>()!.Teleporting(LocationType.Forest, new Vector3(x, terrain.SampleHeight(x, z) + 0.3f, z), Mathx.Euler(0, yaw, 0));
+        game.Host.Input.HoldKey(Key.W);
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            if (i % 40 == 20) game.Host.Input.PressKey(Key.Space);
+            game.Host.RunFrame();
+            var p = player.Transform.Position;
+            Assert.True(p.X > 0 && p.Z > 0 && p.X < ForestLayout.Size && p.Z < ForestLayout.Size, $"left the map at {p}");
+            Assert.True(p.Y > terrain.SampleHeight(p.X, p.Z) - 0.5f, $"sank under the ground at {p}");
+        }
     }
 
     [Fact]
