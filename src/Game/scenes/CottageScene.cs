@@ -94,12 +94,7 @@ public static class CottageScene
     {
         SceneKit.Markers(SceneMarkers.WaterPlace, L.WaterPlaces, markers);
         SceneKit.Markers(SceneMarkers.HidingPlace, L.HidingPlaces, markers);
-        SceneKit.Markers(SceneMarkers.RuinPlace, L.RuinPlaces, markers);
-        foreach (var (kind, places) in L.SpecialItemPlaces)
-            for (int i = 0; i < places.Count; i++) SceneKit.Marker(SceneMarkers.ForSpecialItem(kind, i), places[i], markers);
         for (int i = 0; i < L.WallHoles.Count; i++) SceneKit.Marker(SceneMarkers.ForWallHole(i + 1), L.WallHoles[i].at, markers, L.WallHoles[i].yaw);
-        for (int i = 0; i < SceneMarkers.HouseAreas.Length; i++)
-            SceneKit.Marker(SceneMarkers.ForExploreArea(SceneMarkers.HouseAreas[i]), L.ExploreAreas[i].at, markers).Transform.LocalScale = new Vector3(L.ExploreAreas[i].radius);
     }
 
     /// <summary>A low board along every wall, the mouse's landmark in a big room.</summary>

@@ -38,12 +38,9 @@ public sealed class ForestLayout
     public Vector3 SpawnOutside { get; private set; }
     public readonly List<Vector3> FoodPlaces = new(), MaterialPlaces = new(), GiftPlaces = new();
     public readonly List<Zone> SafeZones = new(), DangerZones = new();
-    // Places the later pieces fill: hidden gold cheeses, the spouse candidates' spots, the outside
-    // mouths of the extra tunnels (one per entrance building), things to gnaw, winter's snow heaps,
-    // and the five areas worth exploring.
-    public readonly List<Vector3> GoldCheesePlaces = new(), WildSpousePlaces = new(), TunnelEntrances = new(),
-        RuinPlaces = new(), SnowHeapPlaces = new();
-    public readonly List<Zone> ExploreAreas = new();
+    // Places the later pieces fill: the spouse candidates' spots and the outside mouths of the
+    // extra tunnels (one per entrance building).
+    public readonly List<Vector3> WildSpousePlaces = new(), TunnelEntrances = new();
 
     public static ForestLayout Create(int seed = 2026) => new(seed);
 
@@ -64,7 +61,7 @@ public sealed class ForestLayout
         SpawnOutside = OnGround(HoleMouth + new Vector3(4, 0, 5));
         SpawnTransition = OnGround(CottageRoadEnd + new Vector3(-8, 0, 0));
         Scatter(rng);
-        PlaceFinds(new Random(seed + 1));
+        PlaceFinds();
     }
 
     static Vector2 V(float x, float z) => new(x, z);
@@ -198,32 +195,13 @@ public sealed class ForestLayout
         return OnGround(new Vector3(p.X, 0, p.Y));
     }
 
-    void PlaceFinds(Random rng)
+    void PlaceFinds()
     {
         var hole = Flat(HoleMouth);
-        Vector2 Around(float minR, float maxR)
-        {
-            float a = (float)rng.NextDouble() * MathF.Tau, r = minR + (float)rng.NextDouble() * (maxR - minR);
-            return hole + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        // Gold cheeses lie tucked beside logs, where only a mouse that looks about finds them.
-        foreach (var l in Logs.Where((_, n) => n % 8 == 3))
-        {
-            var side = Flat(Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, l.Yaw, 0)));
-            GoldCheesePlaces.Add(ClearNear(Flat(l.Position) + side * (l.Scale + 1.6f), 0.6f));
-        }
         // The spouse candidates wait a fair walk from home, in the quieter half of the forest.
         foreach (var at in new[] { V(150, 250), V(210, 560), V(400, 470), V(380, 120) }) WildSpousePlaces.Add(ClearNear(at, 2));
         // The extra tunnels open on all four sides of home, a short run from the mouth.
         foreach (var d in new[] { V(32, 4), V(-6, 34), V(-34, -8), V(8, -32) }) TunnelEntrances.Add(ClearNear(hole + d, 2));
-        for (int i = 0; i < 24; i++) RuinPlaces.Add(ClearNear(Around(15, 220), 1.5f));
-        // Snow heaps gather near home, where a cold mouse digs for warmth, and along the paths.
-        for (int i = 0; i < 30; i++) SnowHeapPlaces.Add(ClearNear(Around(10, i < 18 ? 70 : 200), 2));
-        ExploreAreas.AddRange(new[]
-        {
-            new Zone(ClearNear(V(120, 140), 0), 35), new Zone(ClearNear(V(540, 130), 0), 35), new Zone(ClearNear(V(480, 500), 0), 35),
-            new Zone(ClearNear(V(175, 470), 0), 30), new Zone(ClearNear(V(600, 352), 0), 25),
-        });
     }
 
     // ---- Scatter -----------------------------------------------------------------------------

@@ -60,7 +60,6 @@ public static class ForestScene
         SceneKit.Marker(SceneMarkers.SceneChangeToCottage, On(L.CottageRoadEnd), markers, yaw: 90);
         SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
         AddPlaces(L, markers, On);
-        if (winter) SceneKit.Markers(SceneMarkers.SnowHeapPlace, L.SnowHeapPlaces, markers);
         HidingPlaces.Build(markers);
         ItemsScene.AddForest(markers, L, winter, On);
 
@@ -86,12 +85,8 @@ public static class ForestScene
         SceneKit.Zones(SceneMarkers.HabitatDanger, L.DangerZones.Select(z => (on(z.Center), z.Radius)), markers);
         SceneKit.Markers(SceneMarkers.WaterPlace, L.Ponds.SelectMany(Shores).Select(on), markers);
         SceneKit.Markers(SceneMarkers.HidingPlace, L.Bushes.Where((_, n) => n % 25 == 0).Select(b => on(b.Position)), markers);
-        SceneKit.Markers(SceneMarkers.GoldCheesePlace, L.GoldCheesePlaces, markers);
         SceneKit.Markers(SceneMarkers.WildSpousePlace, L.WildSpousePlaces, markers);
-        SceneKit.Markers(SceneMarkers.RuinPlace, L.RuinPlaces, markers);
         for (int i = 0; i < L.TunnelEntrances.Count; i++) SceneKit.Marker(SceneMarkers.ForTunnel(i + 1), L.TunnelEntrances[i], markers);
-        for (int i = 0; i < SceneMarkers.ForestAreas.Length; i++)
-            SceneKit.Marker(SceneMarkers.ForExploreArea(SceneMarkers.ForestAreas[i]), L.ExploreAreas[i].Center, markers).Transform.LocalScale = new Vector3(L.ExploreAreas[i].Radius);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.world;
 
 namespace Game.scenes;
 
@@ -43,11 +42,9 @@ public sealed class CottageLayout
     public Vector3 HoleGap { get; }
     public readonly List<Vector3> FoodPlaces = new(), MaterialPlaces = new();
     // Places the later pieces fill; every one stands where a mouse can walk or hop to.
-    public readonly List<Vector3> WaterPlaces = new(), HidingPlaces = new(), RuinPlaces = new();
-    public readonly Dictionary<ItemType, List<Vector3>> SpecialItemPlaces = new();
+    public readonly List<Vector3> WaterPlaces = new(), HidingPlaces = new();
     /// <summary>Where a hole gnawed in a wall opens into a room: the spot before it, facing out of the wall.</summary>
     public readonly List<(Vector3 at, float yaw)> WallHoles = new();
-    public readonly List<(Vector3 at, float radius)> ExploreAreas = new();
 
     public CottageLayout()
     {
@@ -119,19 +116,9 @@ public sealed class CottageLayout
         WaterPlaces.AddRange(new[] { new Vector3(44, 0, 9), new Vector3(30, 9, 38) });
         // Under the tables and the chair, and in the dark by the bed's foot.
         HidingPlaces.AddRange(new[] { new Vector3(22, 0, 20), new Vector3(80, 0, 25), new Vector3(22, 0, 10.5f), new Vector3(128, 0, 43) });
-        RuinPlaces.AddRange(new[] { new Vector3(10, 0, 8), new Vector3(45, 0, 28), new Vector3(90, 0, 35), new Vector3(58, 0, 20), new Vector3(118, 0, 35), new Vector3(150, 0, 25) });
-        void Special(ItemType kind, params Vector3[] at) => SpecialItemPlaces[kind] = at.ToList();
-        Special(ItemType.Coin, new Vector3(75, 0, 34), new Vector3(151, 6f, 34));
-        Special(ItemType.Handkerchief, new Vector3(130, 5f, 26), new Vector3(22, 5.8f, 9));
-        Special(ItemType.Spounge, new Vector3(36, 9f, 39), new Vector3(8, 0, 20));
-        Special(ItemType.MousetrapPart1, new Vector3(46, 0, 30));
-        Special(ItemType.MousetrapPart2, new Vector3(100, 0, 30));
-        Special(ItemType.MousetrapPart3, new Vector3(150, 0, 20));
-        Special(ItemType.DuckToy, new Vector3(84, 4f, 22), new Vector3(120, 0, 20));
         // The kitchen's west wall and the living room's north wall, clear of the furniture.
         WallHoles.Add((new Vector3(1.8f, 0, 12), 90));
         WallHoles.Add((new Vector3(102, 0, 48.2f), 180));
-        ExploreAreas.AddRange(new[] { (kitchen.Center, 20f), (living.Center, 24f), (new Vector3(120, 0, 22), 18f), (new Vector3(22, 7.5f, 20), 6f), (new Vector3(107.75f, ShelfTop(ShelfBoards - 1), 4), 2.5f) });
         MaterialPlaces.AddRange(new[] { new Vector3(60, 0, 10), new Vector3(120, 0, 8), new Vector3(140, 5f, 20), new Vector3(107.75f, ShelfTop(ShelfBoards - 1), 4) });
     }
 

@@ -56,7 +56,7 @@ public static class RuinScene
         // A trap needs one of each part: the second of a part vanishes once one is brought home.
         new(ItemType.MousetrapPart1, 1, new Vector3[] { new(3, 0, 3), new(108, 0, 46) }),
         new(ItemType.MousetrapPart2, 1, new Vector3[] { new(48, 0, 20), new(150, 0, 3) }),
-        new(ItemType.MousetrapPart3, 1, new Vector3[] { new(56, 0, 4), new(26, 0, 34) }),
+        new(ItemType.MousetrapPart3, 1, new Vector3[] { new(56, 0, 4), new(26, 0, 31) }),
         new(ItemType.DuckToy, 1, new Vector3[] { new(118, 0, 20) }),
     };
 

@@ -63,7 +63,7 @@ public class SceneNavigationTests
             .Select(p => ($"{p.Transform.Parent!.GameObject.Name}/{p.Name}", p.Transform.Position)).ToList();
         var markers = rt.Find(SceneMarkers.Group)!.Transform;
         string[] prefixes = { SceneMarkers.FoodPlace, SceneMarkers.MaterialPlace, SceneMarkers.WaterPlace, SceneMarkers.HidingPlace,
-            SceneMarkers.RuinPlace, SceneMarkers.SpecialItemPlace, SceneMarkers.WallHole, SceneMarkers.ExploreArea, SceneMarkers.SceneChangeToForest };
+            SceneMarkers.RuinPlace, SceneMarkers.SpecialItemPlace, SceneMarkers.WallHole, SceneMarkers.SceneChangeToForest };
         for (int i = 0; i < markers.ChildCount; i++)
         {
             var m = markers.GetChild(i);
