@@ -88,6 +88,33 @@ public sealed class Icons : ContentSet<Sprite>
         v.Arc(P(30, 112, o), 16, 7, 200, 340, c);
     }));
 
+    /// <summary>An arched doorway with an arrow walking into it.</summary>
+    public Sprite Teleport => Get("Teleport", () => Icon("Teleport", (v, o, c) =>
+    {
+        v.Arc(P(72, 62, o), 34, 9, 180, 360, c);
+        v.Line(P(38, 60, o), P(38, 112, o), 9, c);
+        v.Line(P(106, 60, o), P(106, 112, o), 9, c);
+        v.Line(P(26, 112, o), P(118, 112, o), 8, c);
+        v.Line(P(12, 84, o), P(60, 84, o), 10, c);
+        v.Polygon(c, P(78, 84, o), P(56, 66, o), P(56, 102, o));
+    }));
+
+    /// <summary>A signpost: the way to the other scene.</summary>
+    public Sprite Travel => Get("Travel", () => Icon("Travel", (v, o, c) =>
+    {
+        v.Line(P(56, 20, o), P(56, 116, o), 10, c);
+        v.Polygon(c, P(26, 26, o), P(96, 26, o), P(114, 42, o), P(96, 58, o), P(26, 58, o));
+        v.Polygon(c, P(90, 66, o), P(26, 66, o), P(10, 82, o), P(26, 98, o), P(90, 98, o));
+        v.Line(P(34, 116, o), P(78, 116, o), 8, c);
+    }));
+
+    /// <summary>A cross: stop the action.</summary>
+    public Sprite Cancel => Get("Cancel", () => Icon("Cancel", (v, o, c) =>
+    {
+        v.Line(P(32, 32, o), P(96, 96, o), 16, c);
+        v.Line(P(96, 32, o), P(32, 96, o), 16, c);
+    }));
+
     /// <summary>A snowflake: six spokes with a barb near each tip, for the heat gauge.</summary>
     public Sprite Cold => Get("Cold", () => Icon("Cold", (v, o, c) =>
     {
@@ -111,6 +138,7 @@ public sealed class Icons : ContentSet<Sprite>
     {
         ("Jump", Jump), ("Attack", Attack), ("Pick", Pick), ("Drop", Drop), ("Eat", Eat),
         ("Drink", Drink), ("Sleep", Sleep), ("Ruin", Ruin), ("Dig", Dig),
+        ("Teleport", Teleport), ("Travel", Travel), ("Cancel", Cancel),
     };
 
     // ---- Frames, panels and bars --------------------------------------------------------

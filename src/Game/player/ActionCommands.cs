@@ -108,3 +108,24 @@ public sealed class PlayerDrinkCommand : PlayerCommand
         return true;
     }
 }
+
+/// <summary>Through the door in reach; works in the air too, so a jump at the door still goes in.</summary>
+public sealed class PlayerTeleportCommand : PlayerCommand
+{
+    readonly PlayerMove move;
+    readonly Game.holes.PlayerTeleporter teleporter;
+
+    public PlayerTeleportCommand(PlayerMove move, Game.holes.PlayerTeleporter teleporter)
+    {
+        this.move = move;
+        this.teleporter = teleporter;
+    }
+
+    public override bool TryExecute()
+    {
+        if (!teleporter.CanTeleport) return false;
+        teleporter.Teleporting();
+        OnExecute();
+        return true;
+    }
+}

@@ -30,15 +30,16 @@ public class PlayerBrain : Component
     public PlayerDigger? _digger;
 
     // Keys; the scene may choose others.
-    public Key jumpButtonCode = Key.Space;
-    public Key attackButtonCode = Key.V;
-    public Key pickDropButtonCode = Key.E;
-    public Key eatButtonCode = Key.R;
-    public Key undoButtonCode = Key.Escape;
-    public Key ruinButtonCode = Key.G;
-    public Key diggButtonCode = Key.F;
-    public Key drinkButtonCode = Key.Q;
-    public Key sleepButtonCode = Key.Z;
+    public Key jumpButtonCode = ActionKeys.Jump;
+    public Key attackButtonCode = ActionKeys.Attack;
+    public Key pickDropButtonCode = ActionKeys.PickDrop;
+    public Key eatButtonCode = ActionKeys.Eat;
+    public Key undoButtonCode = ActionKeys.Undo;
+    public Key ruinButtonCode = ActionKeys.Ruin;
+    public Key diggButtonCode = ActionKeys.Dig;
+    public Key drinkButtonCode = ActionKeys.Drink;
+    public Key sleepButtonCode = ActionKeys.Sleep;
+    public Key teleportButtonCode = ActionKeys.Teleport; // a door in reach first, else the travel volume
 
     // The commands; an action whose component this player lacks has none and is refused.
     public PlayerCommand? attackCommand;
@@ -107,6 +108,7 @@ public class PlayerBrain : Component
             if (_picker != null && _eater != null) eatCommand = new PlayerEatCommand(_picker, _eater, _move);
             if (_eater != null) drinkCommand = new PlayerDrinkCommand(_eater, _move);
             if (_digger != null) diggCommand = new PlayerDiggCommand(_move, _digger);
+            if (_teleporter != null) teleportCommand = new PlayerTeleportCommand(_move, _teleporter);
         }
     }
 
@@ -160,11 +162,14 @@ public class PlayerBrain : Component
         if (In.isUnsummonPressed) { In.isUnsummonPressed = false; _famController?.Unsummon(); }
         if (In.isMakeChildPressed) { In.isMakeChildPressed = false; ExecuteCommand(makeChildCommand); }
         if (In.isGiveFoodPressed) { In.isGiveFoodPressed = false; ExecuteCommand(giveFoodCommand); }
-        if (In.isSceneChangePressed) { In.isSceneChangePressed = false; _teleporter?.TryChangeScene(); }
+        // One travel key: through the door in reach, else along the scene-change volume.
+        bool travelKey = keys.GetKeyDown(teleportButtonCode);
+        bool doorKey = travelKey && _teleporter != null && _teleporter.CanTeleport;
+        if (In.isSceneChangePressed || (travelKey && !doorKey)) { In.isSceneChangePressed = false; _teleporter?.TryChangeScene(); }
         if (keys.GetKeyDown(ruinButtonCode) || In.isRuinPressed) { In.isRuinPressed = false; ExecuteCommand(ruinCommand); }
         if (In.isMakeRuinPressed) { In.isMakeRuinPressed = false; _famController?.TryMakeRuin(); }
         if (keys.GetKeyDown(diggButtonCode) || In.isDiggPressed) { In.isDiggPressed = false; ExecuteCommand(diggCommand); }
-        if (In.isTeleportPressed) { In.isTeleportPressed = false; ExecuteCommand(teleportCommand); }
+        if (doorKey || In.isTeleportPressed) { In.isTeleportPressed = false; ExecuteCommand(teleportCommand); }
         if (keys.GetKeyDown(undoButtonCode) || In.isUndoPressed) UndoCurCommand();
         CurCommandUpdate();
     }

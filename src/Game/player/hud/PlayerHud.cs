@@ -29,6 +29,8 @@ public static class PlayerHud
         AddDamagedFrame(window);
         AddHealthBar(window);
         AddNeedBars(window);
+        ActionButtonsBuilder.Build(window);
+        AddProgressPanel(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
@@ -93,6 +95,40 @@ public static class PlayerHud
         fill.RectTransform.Stretch(inset, inset, inset, inset);
         Ui.Image("Frame", back, icons.Frame, new Color(1, 1, 1, 0.35f), ImageType.Sliced).RectTransform.Stretch();
         return (back, new Ondrix.UI_Bar { MainBarObject = back.GameObject, mainFillImage = fill, animFillImage = change });
+    }
+
+    /// <summary>The eat/drink progress at the lower middle: caption, bar and the undo button on the panel.</summary>
+    public static PausePanel AddProgressPanel(Component parent)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var panel = Ui.Image("PausePanel", parent, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.7f), ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(380, 96));
+        panel.BorderScale = 0.6f;
+        var caption = Ui.Text("Caption", panel, "", 24, Color.White);
+        caption.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -8), new Vector2(260, 34));
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.BestFit = true;
+        var (_, bar) = AddBar("Progress", panel, new Vector2(20, -50), new Vector2(260, 24), SatietyColor);
+        var cancelFace = Ui.Button("Cancel", panel, icons.Circle, new Color(0.82f, 0.27f, 0.22f, 0.95f));
+        cancelFace.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(72, 72));
+        var glyph = Ui.Image("Icon", cancelFace, icons.Cancel, Color.White);
+        glyph.RectTransform.Stretch(14, 14, 14, 14);
+        glyph.RaycastTarget = false;
+        var tag = Ui.Image("KeyTag", cancelFace, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
+        tag.BorderScale = 0.35f;
+        tag.RectTransform.Place(new Vector2(1, 0), new Vector2(8, -6), new Vector2(40, 24));
+        tag.RaycastTarget = false;
+        var key = Ui.Text("Key", tag, "", 16, Color.White);
+        key.RectTransform.Stretch(3, 1, 3, 1);
+        key.BestFit = true;
+        key.Bold = true;
+        var cancel = panel.GameObject.AddComponent<CancelButton>();
+        cancel.button = cancelFace;
+        cancel.keyCaption = key;
+        var pause = panel.GameObject.AddComponent<PausePanel>();
+        pause.bar = bar;
+        pause.text = caption;
+        return pause;
     }
 
     public static DamagedFrame AddDamagedFrame(Component parent)
