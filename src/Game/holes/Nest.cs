@@ -24,6 +24,7 @@ public class Nest : UpgradableBuilding, IRepairableBuilding
     public LocationType HoleMask = LocationMasks.Holes;
 
     PlayerTeleporter? teleporter;
+    PlayerSleeper? sleeper;
     bool ownHandlersAdded;
 
     // ---- Durability ----------------------------------------------------------------------------
@@ -74,19 +75,25 @@ public class Nest : UpgradableBuilding, IRepairableBuilding
         }
         UpdateUpgradeState();
         curLocation = PlayerLocation;
-        teleporter = player.GetComponent<PlayerTeleporter>();
-        if (teleporter == null)
+        var tp = player.GetComponent<PlayerTeleporter>();
+        var sl = player.GetComponent<PlayerSleeper>();
+        if (tp == null || sl == null)
         {
             Log.Error(LogLines.NullRef("Nest, OnPlayerSpawned"));
             return;
         }
+        teleporter = tp;
+        sleeper = sl;
         teleporter.ChangeLocationEvent += OnChangeLocation;
+        sleeper.SleepEvent += OnSleep;
     }
 
     protected override void OnUnbind()
     {
         if (teleporter != null) teleporter.ChangeLocationEvent -= OnChangeLocation;
+        if (sleeper != null) sleeper.SleepEvent -= OnSleep;
         teleporter = null;
+        sleeper = null;
     }
 
     /// <summary>Shows the current level's look while the nest has any durability left.</summary>

@@ -11,12 +11,14 @@ namespace Game.Tests.Holes;
 public sealed class NestTests : HoleTestBase
 {
     readonly PlayerTeleporter teleporter;
+    readonly PlayerSleeper sleeper;
     readonly Nest nest;
 
     public NestTests()
     {
         var player = new GameObject("Player");
         teleporter = player.AddComponent<PlayerTeleporter>();
+        sleeper = player.AddComponent<PlayerSleeper>();
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, player);
         Managers.player!.CurLocation = LocationType.Forest;
         var go = new GameObject("Nest");
@@ -58,13 +60,16 @@ public sealed class NestTests : HoleTestBase
     public void Sleep_wears_only_a_built_nest_and_only_in_the_hole()
     {
         Managers.player!.CurLocation = LocationType.ForestHole_Bedroom;
-        nest.OnSleep();
+        Assert.True(sleeper.TrySleep());
         Assert.Equal(100f, Durability);          // unbuilt
         nest.TryUpgrade();
-        nest.OnSleep();
+        sleeper.CurCheerful = 10;
+        float before = sleeper.CurCheerful;
+        Assert.True(sleeper.TrySleep());
+        Assert.Equal(before + sleeper.sleepInNestInc, sleeper.CurCheerful, 3);   // judged before its own wear
         Assert.Equal(90f, Durability);
         Managers.player!.CurLocation = LocationType.Forest;
-        nest.OnSleep();
+        sleeper.TrySleep();
         Assert.Equal(90f, Durability);
         Managers.player!.CurLocation = LocationType.ForestHole_Bedroom;
         for (int i = 0; i < 12; i++) nest.OnSleep();
@@ -121,9 +126,10 @@ public sealed class NestTests : HoleTestBase
     }
 
     [Fact]
-    public void Without_a_teleporter_the_nest_logs_and_stays_still()
+    public void Without_a_teleporter_or_sleeper_the_nest_logs_and_stays_still()
     {
         var bare = new GameObject("Bare");
+        bare.AddComponent<PlayerTeleporter>();
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, bare);
         host.RunFrame();
         Assert.True(HasLog("Null ref: Nest, OnPlayerSpawned"));
