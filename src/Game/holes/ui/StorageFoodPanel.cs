@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Game.content;
 using Game.framework;
 using Game.player;
 
@@ -17,6 +19,21 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
     bool holesBound;
 
     GameObject Panel => panelObj ?? GameObject;
+
+    /// <summary>The panel at the top of the HUD: the stored food of this side against its room.</summary>
+    public static StorageFoodPanel Build(Component hud)
+    {
+        var icons = Icons.Of(hud.Runtime);
+        var back = Ui.Image("StorageFoodPanel", hud, icons.RoundedPanel, new Color(0.12f, 0.09f, 0.06f, 0.75f), ImageType.Sliced);
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(220, 52));
+        back.RectTransform.Pivot = new Vector2(0.5f, 1);
+        var icon = Ui.Image("Icon", back, icons.Eat, Color.White);
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(38, 38));
+        var panel = back.GameObject.AddComponent<StorageFoodPanel>();
+        panel.counterText = Ui.Text("Count", back, "", 30, new Color(1f, 0.92f, 0.7f));
+        panel.counterText.RectTransform.Stretch(56, 0, 8, 0);
+        return panel;
+    }
 
     public void OnInitializeUI()
     {
