@@ -5,11 +5,11 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
         string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null,
-        Game.world.AIType Creature = Game.world.AIType.None);
+        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -18,7 +18,7 @@ public static class Program
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
         float bench = 0, levelUp = -1, walk = 0;
-        string? playerAt = null, needs = null;
+        string? playerAt = null, needs = null, holes = null;
         bool pickUp = false;
         var creature = Game.world.AIType.None;
         error = null;
@@ -79,6 +79,11 @@ public static class Program
                         || !Enum.IsDefined(creature))
                     { error = "--creature needs a kind: Cat, Badger, Snake, Squirrel, Rat, Spider or Mouse"; return null; }
                     break;
+                case "--holes":
+                    if (i + 1 >= args.Length || !ScreenshotStage.TryParseHoles(args[++i], out _))
+                    { error = "--holes needs stock=N or BUILDING=LEVEL[@DURABILITY], comma-separated"; return null; }
+                    holes = args[i];
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -89,7 +94,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes);
     }
 
     public static int Main(string[] args)
@@ -171,7 +176,7 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
@@ -180,6 +185,7 @@ public static class Program
             stage.pickUp = o.PickUp;
             stage.creature = o.Creature;
             if (o.Needs != null && ScreenshotStage.TryParseNeeds(o.Needs, out var needs)) stage.needs = needs;
+            if (o.Holes != null && ScreenshotStage.TryParseHoles(o.Holes, out var holes)) stage.holes = holes;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
         using var signals = new QuitSignals(rt);

@@ -24,6 +24,7 @@ public sealed class ScreenshotStage : Component
     public AIType creature;            // set down ahead once the mouse has landed
     const float CreatureAhead = 12f;   // outside its hearing, inside its sight: it sees the mouse and charges
     const float CreatureAfter = 7f;    // seconds after the mouse is placed: the scene has faded in by then
+    public HoleStage? holes;           // the hole store to show: stock and building levels
     bool placed, atFood;
     float since;
 
@@ -35,6 +36,7 @@ public sealed class ScreenshotStage : Component
         {
             placed = true;
             Log.Info($"Screenshot stage: player at {playerAt}");
+            holes?.Apply(Runtime);
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
             SetNeeds(player);
@@ -113,6 +115,60 @@ public sealed class ScreenshotStage : Component
             if (!float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out values[i])
                 || !float.IsFinite(values[i]) || values[i] < 0 || (i < 3 && values[i] > 100))
                 return false;
+        return true;
+    }
+
+    /// <summary>A hole store for the picture: every storable kind at a count, buildings at levels and durabilities.</summary>
+    public sealed record HoleStage(int? Stock, List<(ConstructionType type, int level, float? durability)> Buildings)
+    {
+        public void Apply(Runtime rt)
+        {
+            var store = Managers.holes;
+            if (store == null) return;
+            foreach (var (type, level, durability) in Buildings)
+            {
+                var rec = store.FindBuilding(type);
+                if (rec != null) rec.curUpgrade = level;
+                var rep = store.FindRepairable(type);
+                if (rep != null && durability is { } d) rep.curDurable = d;
+            }
+            // The looks follow the records as after an upgrade; the heaps follow the store.
+            foreach (var b in rt.FindObjectsOfType<UpgradableBuilding>(includeInactive: true)) b.UpgradeEvent?.Invoke();
+            foreach (var n in rt.FindObjectsOfType<Nest>(includeInactive: true)) n.OnDurabilityChange();
+            if (Stock is { } n2)
+                foreach (var r in store.storageResources.ToList()) store.AddResource(r.type, n2 - r.curCount);
+        }
+    }
+
+    /// <summary>"stock=12,Forest_Bedroom_Nest=0@0.5,Forest_Squirel_Statue=0".</summary>
+    public static bool TryParseHoles(string text, out HoleStage stage)
+    {
+        int? stock = null;
+        var list = new List<(ConstructionType, int, float?)>();
+        stage = new HoleStage(null, list);
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = part.Split('=');
+            if (kv.Length != 2) return false;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (kv[0] == "stock")
+            {
+                if (!int.TryParse(kv[1], inv, out var n) || n < 0) return false;
+                stock = n;
+                continue;
+            }
+            if (!Enum.TryParse<ConstructionType>(kv[0], out var type) || !Enum.IsDefined(type)) return false;
+            var lv = kv[1].Split('@');
+            if (!int.TryParse(lv[0], inv, out var level) || level < -1 || level > 2) return false;
+            float? dur = null;
+            if (lv.Length > 1)
+            {
+                if (!float.TryParse(lv[1], System.Globalization.NumberStyles.Float, inv, out var d) || !float.IsFinite(d)) return false;
+                dur = d;
+            }
+            list.Add((type, level, dur));
+        }
+        stage = new HoleStage(stock, list);
         return true;
     }
 

@@ -137,6 +137,7 @@ public static class HoleScene
             for (int k = 0; k < kinds.Length; k++)
                 AddHeap(lvl.Transform, kinds[k], HeapCapacity[level], new Vector3(-width / 2 + 1.6f + k * 3.2f, 0.1f, 0), level);
             lvl.SetActive(false);
+            storage.buildingGOs.Add(lvl);
         }
         // Where the picker notices the storage: the whole front of the shelves.
         var volume = new GameObject("DepositVolume", go.Transform) { Layer = GameLayers.Storage };
@@ -248,7 +249,7 @@ public static class HoleScene
         repair.myMeshObj = marker;
         var markerCol = marker.AddComponent<SphereCollider>();
         markerCol.IsTrigger = true;
-        markerCol.Center = new Vector3(0, 3, 0);
+        markerCol.Center = new Vector3(0, 2.6f, 0);
         markerCol.Radius = 0.5f;
         repair.myCol = markerCol;
     }

@@ -176,6 +176,15 @@ public static class PlayerTemplate
         corrector.center = center.Transform;
         corrector.rotateLimit = t.rotateLimit;
 
+        // The sites' markers hide while this small volume at the mouse's middle stands in them.
+        var scaner = new GameObject(rt, "Scaner", root.Transform);
+        int scanerLayer = rt.Layers.NameToLayer("Scaner");
+        if (scanerLayer >= 0) scaner.Layer = scanerLayer;
+        scaner.Transform.LocalPosition = new Vector3(0, t.height / 2, 0);
+        var scan = scaner.AddComponent<SphereCollider>();
+        scan.IsTrigger = true;
+        scan.Radius = t.radius * 0.5f;
+
         var anchor = new GameObject(root.Runtime, "CameraPos", root.Transform);
         anchor.Transform.LocalPosition = t.cameraOffset;
         anchor.Transform.LocalRotation = Mathx.LookRotation(t.cameraLookAt - t.cameraOffset);
