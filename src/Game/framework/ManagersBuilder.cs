@@ -20,6 +20,8 @@ public static class ManagersBuilder
             if (manager is DataManager data) data.enableLoadSave = enableLoadSave;
             if (manager is LoadSaveManager) new GameObject("Logger", root.Transform).AddComponent<OndrixLogger>();
         }
+        // The hole store of a new game: every storable kind and every building has its record.
+        Game.holes.HoleStore.ConfigureRegistry(root);
         configure?.Invoke(root);
         root.AddComponent<ManagersInitializer>();
         return root;

@@ -31,11 +31,10 @@ public static class MenuScene
         Interface(rt, managers);
     }
 
-    /// <summary>The scene data of the managers: the player's levelling, the hole store of a new game and the creatures' aggression.</summary>
+    /// <summary>The scene data of the managers: the player's levelling, and the creatures' aggression.</summary>
     public static void RegistryData(GameObject root)
     {
         Game.player.PlayerTemplate.ConfigureRegistry(root);
-        Game.holes.HoleStore.ConfigureRegistry(root);
         Game.world.CreaturesScene.ConfigureRegistry(root);
     }
 

@@ -15,7 +15,7 @@ public sealed class HoleSceneTests
     public void The_forest_hole_holds_its_storage_nest_statues_and_tunnels()
     {
         using var game = new TestGame();
-        game.Boot(configure: MenuScene.RegistryData);
+        game.Boot();
         GameSetup.Register(game.Runtime);
         game.Runtime.Scenes.LoadScene(ForestScene.SummerName);
         game.Host.RunFrames(5);
