@@ -159,6 +159,12 @@ public static class HoleScene
         heap.maxCount = capacity;
         bool food = (kind & ItemMasks.Food) != 0;
         int points = food ? Math.Max(1, ItemTemplates.Of(kind).StoragePoints) : 1;
+        // The mouse eats from the heap it stands by. Not on the storage's layer: leaving one heap
+        // while still at the shelves must not make the picker forget the storage.
+        var reach = go.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Center = new Vector3(0, 0.6f, 0.8f);
+        reach.Radius = 1.4f;
         var steps = new GameObject("Steps", go.Transform);
         heap.MeshObjsParent = steps;
         var mesh = ItemModels.For(kind);

@@ -53,6 +53,7 @@ public sealed class CounterTests : HoleTestBase
     {
         var player = new GameObject("Player");
         var teleporter = player.AddComponent<PlayerTeleporter>();
+        var picker = player.AddComponent<PlayerPicker>();
         Managers.player!.CurLocation = LocationType.Forest;
         Messenger<GameObject>.Broadcast(Ondrix.GameEvent.PLAYER_SPAWNED, player);
         var panel = new GameObject("StoragePanel").AddComponent<StorageFoodPanel>();
@@ -76,6 +77,7 @@ public sealed class CounterTests : HoleTestBase
         heap.type = ItemType.Bread;
         heap.maxCount = 30;
         panel.OnNearStorage(storage);
+        picker.nearStorage = storage;
         panel.OnNearStorage(storage);
         Assert.Single(panel.heaps);
         heap.CurCount = 12;

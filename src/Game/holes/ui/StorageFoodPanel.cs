@@ -16,6 +16,7 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
     public LocationType storageMask = LocationMasks.Storages;
 
     PlayerTeleporter? teleporter;
+    PlayerPicker? picker;
     bool holesBound;
 
     GameObject Panel => panelObj ?? GameObject;
@@ -48,20 +49,26 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
 
     protected override void OnBind(GameObject player)
     {
-        teleporter = player.GetComponent<PlayerTeleporter>();
-        if (teleporter == null)
+        var tp = player.GetComponent<PlayerTeleporter>();
+        var pk = player.GetComponent<PlayerPicker>();
+        if (tp == null || pk == null)
         {
             Log.Error(LogLines.NullRef("FoodCounterPanel"));
             return;
         }
+        teleporter = tp;
+        picker = pk;
         teleporter.ChangeLocationEvent += OnChangeLocation;
+        picker.NearStorageEvent += OnNearStorage;
         UpdatePanel();
     }
 
     protected override void OnUnbind()
     {
         if (teleporter != null) teleporter.ChangeLocationEvent -= OnChangeLocation;
+        if (picker != null) picker.NearStorageEvent -= OnNearStorage;
         teleporter = null;
+        picker = null;
     }
 
     protected override void OnDestroy()
