@@ -395,7 +395,8 @@ public static class HoleScene
 
     static void AddStoragePanel(Runtime rt)
     {
-        var window = rt.Find("GameWindow")?.GetComponent<Window>();
+        // The HUD's game window is still closed while the scene is built.
+        var window = rt.FindObjectsOfType<Window>(includeInactive: true).FirstOrDefault(w => w.Name == "GameWindow");
         if (window == null) return;
         StorageFoodPanel.Build(window).OnInitializeUI();
     }

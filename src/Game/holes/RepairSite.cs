@@ -35,12 +35,24 @@ public class RepairSite : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other != null && other.GameObject.Layer == scanerLayer) PlayerEnterEvent?.Invoke(true);
+        if (IsScaner(other)) PlayerEnterEvent?.Invoke(true);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other != null && other.GameObject.Layer == scanerLayer) PlayerEnterEvent?.Invoke(false);
+        if (IsScaner(other)) PlayerEnterEvent?.Invoke(false);
+    }
+
+    // Contacts are told once per pair of objects: a scanner riding on the player's body arrives as
+    // the body's own collider, so a body carrying a scanner counts as one.
+    bool IsScaner(Collider? other)
+    {
+        if (other is null || other.IsDestroyed || scanerLayer < 0) return false;
+        var go = other.GameObject;
+        if (go.Layer == scanerLayer) return true;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            if (go.Transform.GetChild(i).GameObject.Layer == scanerLayer) return true;
+        return false;
     }
 
     void OnPresence(bool state)
