@@ -68,10 +68,11 @@ static class GameState
         Assert.Equal([true, false, true], items.goldCheeseState);
 
         var holes = Managers.holes!;
-        Assert.Equal([(ItemType.Corn, 12, 50), (ItemType.Branch, 3, 20)], holes.storageResources.Select(r => (r.type, r.curCount, r.maxCount)));
-        Assert.Equal(1, Assert.Single(holes.buildingsUpgradeState).curUpgrade);
+        // The saved records first, as saved; the kinds and buildings a new game lists join behind them.
+        Assert.Equal([(ItemType.Corn, 12, 50), (ItemType.Branch, 3, 20)], holes.storageResources.Take(2).Select(r => (r.type, r.curCount, r.maxCount)));
+        Assert.Equal(1, holes.buildingsUpgradeState[0].curUpgrade);
         Assert.Equal(37.5f, holes.repairableState[1].curDurable);
-        Assert.Same(holes.storageResources[0], Assert.Single(holes.storageFood));
+        Assert.Same(holes.storageResources[0], holes.storageFood[0]);
 
         var fam = Managers.family!;
         Assert.True(fam.haveWife);

@@ -68,6 +68,7 @@ public class HandsTests : PlayerTestBase
     /// <summary>A storage in reach with one heap of the kind; a food heap has a piece to eat.</summary>
     StorageHeap StorageWith(ItemType kind, int count, int capacity, int piecePoints = 0)
     {
+        Managers.holes!.storageResources.RemoveAll(r => r.type == kind);   // a new game lists every kind already
         Managers.holes.storageResources.Add(new HolesManager.StorageRes(kind, count, capacity));
         var go = new GameObject(rt, "Storage") { Layer = GameLayers.Storage };
         go.Transform.Position = At;

@@ -18,7 +18,7 @@ public class HealthTests : PlayerTestBase
     }
 
     void Build(ConstructionType type, int level) =>
-        Managers.holes!.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
+        Managers.holes!.FindBuilding(type)!.curUpgrade = level;   // a new game records every building
 
     [Theory]
     [InlineData(SkinType.Simple, false, -15f, true, 85f)]

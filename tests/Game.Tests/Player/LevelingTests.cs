@@ -65,8 +65,7 @@ public class LevelingTests : PlayerTestBase
     public void Skin_and_duck_statue_raise_every_gain(SkinType skin, int duckLevel, float expected)
     {
         Managers.skin!.curSkin = skin;
-        Managers.holes!.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState
-        { type = ConstructionType.House_SpoungeDuck_Statue, curUpgrade = duckLevel });
+        Managers.holes!.FindBuilding(ConstructionType.House_SpoungeDuck_Statue)!.curUpgrade = duckLevel;
         var d = new LevelingData { maxExp = 1000 };
         d.ExpGain(10);
         Assert.Equal(expected, d.curExp, 3);

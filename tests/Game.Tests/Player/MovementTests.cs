@@ -19,7 +19,7 @@ public class MovementTests : PlayerTestBase
     }
 
     void Build(ConstructionType type, int level) =>
-        Managers.holes!.buildingsUpgradeState.Add(new HolesManager.BuildingUpgradeState { type = type, curUpgrade = level });
+        Managers.holes!.FindBuilding(type)!.curUpgrade = level;   // a new game records every building
 
     /// <summary>Units walked in one frame per second of that frame.</summary>
     float Walk(PlayerMove m, float axis)
