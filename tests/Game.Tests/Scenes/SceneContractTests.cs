@@ -124,6 +124,26 @@ public class SceneContractTests
         }
     }
 
+    [Fact]
+    public void In_the_cottage_the_floor_band_slows_the_mouse_on_the_furniture_only()
+    {
+        using var game = LoadPlay(CottageScene.Name);
+        var player = Game.framework.Managers.player.playerGO!;
+        var move = player.GetComponent<PlayerMove>()!;
+        game.Host.RunFrames(30);
+        Assert.True(move.ReduceNotFloorSpeed);
+        Assert.True(move.IsGrounded);
+        Assert.False(move.isFloorReduced, $"on the floor at {player.Transform.Position}");
+        // A hop from the floor stays inside the band, so it is an ordinary hop.
+        var t = new PlayerTemplate.Tuning();
+        Assert.True(move.floorMaxY > t.jumpHeight * t.jumpHeight / (2 * -t.gravity) + 0.1f);
+        player.GetComponent<Game.holes.PlayerTeleporter>()!.Teleporting(LocationType.House, new Vector3(22, 7.8f, 20), Quaternion.Identity);
+        game.Host.RunFrames(30);
+        Assert.True(move.IsGrounded);
+        Assert.True(move.isFloorReduced, "up on the table");
+        Assert.Equal(move.moveSpeed * (1 - move.notFloorSpeedReduce), move.MoveSpeed, 3);
+    }
+
     [Theory]
     // where the mouse starts, facing the edge of the map
     [InlineData(12f, 300f, 270f)]
