@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "nav") return NavBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "player") return PlayerFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "items") return ItemsFrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "creatures") return CreaturesFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "scenes") return SceneLoadBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -57,6 +57,8 @@ public static class GameLayers
         foreach (var a in sensors)
             foreach (var b in sensors)
                 physics.IgnoreLayerCollision(a, b);
+        // A creature's body is a trigger only ever found by queries (the player's bite): it touches nothing.
+        for (int l = 0; l < 32; l++) physics.IgnoreLayerCollision(AI, l);
         // Items lie about; creatures and the family walk through them rather than kick them.
         foreach (var a in new[] { Item, RuinItem, SpecialCheese, SnowHeap })
         {
