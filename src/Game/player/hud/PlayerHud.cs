@@ -31,6 +31,9 @@ public static class PlayerHud
         AddNeedBars(window);
         ActionButtonsBuilder.Build(window);
         AddProgressPanel(window);
+        AddExperience(window);
+        AddEnemyBar(window);
+        AddBanners(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
@@ -95,6 +98,77 @@ public static class PlayerHud
         fill.RectTransform.Stretch(inset, inset, inset, inset);
         Ui.Image("Frame", back, icons.Frame, new Color(1, 1, 1, 0.35f), ImageType.Sliced).RectTransform.Stretch();
         return (back, new Ondrix.UI_Bar { MainBarObject = back.GameObject, mainFillImage = fill, animFillImage = change });
+    }
+
+    static readonly Color ExpColor = new(0.55f, 0.85f, 0.35f);
+    static readonly Color BadgeColor = new(0.95f, 0.78f, 0.25f);
+    static readonly Color BannerBack = new(0.08f, 0.07f, 0.06f, 0.78f);
+
+    /// <summary>At the top middle: the level in a gold badge and the experience bar beside it.</summary>
+    public static ExpBar AddExperience(Component parent)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var (back, bar) = AddBar("ExpBar", parent, Vector2.Zero, new Vector2(320, 18), ExpColor);
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(24, -30), new Vector2(320, 18));
+        var exp = back.GameObject.AddComponent<ExpBar>();
+        exp.bar = bar;
+        var badge = Ui.Image("LvlIcon", parent, icons.Circle, BadgeColor);
+        badge.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-162, -14), new Vector2(50, 50));
+        badge.RaycastTarget = false;
+        var ring = Ui.Image("Ring", badge, icons.Ring, new Color(1, 1, 1, 0.8f));
+        ring.RectTransform.Stretch();
+        ring.RaycastTarget = false;
+        var text = Ui.Text("Level", badge, "", 24, new Color(0.25f, 0.15f, 0.05f));
+        text.RectTransform.Stretch(4, 4, 4, 4);
+        text.Bold = true;
+        text.BestFit = true;
+        badge.GameObject.AddComponent<LvlIcon>().lvlText = text;
+        return exp;
+    }
+
+    /// <summary>The foe's health, under the experience bar, while a creature is after the mouse.</summary>
+    public static EnemyHealthBar AddEnemyBar(Component parent)
+    {
+        var (back, bar) = AddBar("EnemyHealthBar", parent, Vector2.Zero, new Vector2(300, 20), HealthColor);
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -106), new Vector2(300, 20));
+        var holder = Ui.Rect("EnemyHealth", parent);
+        holder.Stretch();
+        var enemy = holder.GameObject.AddComponent<EnemyHealthBar>();
+        enemy.bar = bar;
+        back.GameObject.SetActive(false);
+        return enemy;
+    }
+
+    /// <summary>The timed banners under the top middle, shown one at a time by their arbiter.</summary>
+    public static ImportantMessagesPanel AddBanners(Component parent)
+    {
+        var holder = Ui.Rect("ImportantMessages", parent);
+        holder.Stretch();
+        var aggression = Banner<AggressionPanel>("AggressionPanel", holder, "aggressionTxt", new Color(1f, 0.55f, 0.45f));
+        var level = Banner<NewLevelPanel>("NewLevelPanel", holder, "newLevelTxt", new Color(1f, 0.88f, 0.4f));
+        level.lvlUpClip = new AudioClipVolume { clip = Sounds.Of(parent.Runtime).LevelUp, volume = 0.8f };
+        level.sound = parent.GameObject.GetComponentInParent<BackgroundSound>() ?? parent.GameObject.AddComponent<BackgroundSound>();
+        return holder.GameObject.AddComponent<ImportantMessagesPanel>();
+    }
+
+    static T Banner<T>(string name, Component parent, string textKey, Color textColor) where T : Banner, new()
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var widget = Ui.Rect(name, parent);
+        widget.Stretch();
+        var panel = Ui.Image("Panel", widget, icons.RoundedPanel, BannerBack, ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 84));
+        panel.BorderScale = 0.7f;
+        panel.RaycastTarget = false;
+        var text = Ui.Text("Text", panel, "", 26, textColor);
+        text.RectTransform.Stretch(16, 6, 16, 6);
+        text.BestFit = true;
+        text.Bold = true;
+        var locale = widget.GameObject.AddComponent<WindowLocale>();
+        locale.localeObjs.Add(new WindowLocale.LocaleObject(text, textKey));
+        var banner = widget.GameObject.AddComponent<T>();
+        banner.panelObj = panel.GameObject;
+        return banner;
     }
 
     /// <summary>The eat/drink progress at the lower middle: caption, bar and the undo button on the panel.</summary>
