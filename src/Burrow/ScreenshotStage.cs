@@ -36,9 +36,9 @@ public sealed class ScreenshotStage : Component
         {
             placed = true;
             Log.Info($"Screenshot stage: player at {playerAt}");
-            holes?.Apply(Runtime);
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
+            holes?.Apply(Runtime);
             SetNeeds(player);
             return;
         }
@@ -119,10 +119,12 @@ public sealed class ScreenshotStage : Component
     }
 
     /// <summary>A hole store for the picture: every storable kind at a count, buildings at levels and durabilities.</summary>
-    public sealed record HoleStage(int? Stock, List<(ConstructionType type, int level, float? durability)> Buildings)
+    public sealed record HoleStage(int? Stock, List<(ConstructionType type, int level, float? durability)> Buildings, LocationType? Location = null)
     {
         public void Apply(Runtime rt)
         {
+            // Placed in a hole's room, the mouse is told it is there (the storage panel shows in the storage).
+            if (Location is { } loc) Managers.player?.playerGO?.GetComponent<PlayerTeleporter>()?.ChangeLoc(loc);
             var store = Managers.holes;
             if (store == null) return;
             foreach (var (type, level, durability) in Buildings)
@@ -135,6 +137,7 @@ public sealed class ScreenshotStage : Component
             // The looks follow the records as after an upgrade; the heaps follow the store.
             foreach (var b in rt.FindObjectsOfType<UpgradableBuilding>(includeInactive: true)) b.UpgradeEvent?.Invoke();
             foreach (var n in rt.FindObjectsOfType<Nest>(includeInactive: true)) n.OnDurabilityChange();
+            foreach (var site in rt.FindObjectsOfType<ConstructionSite>(includeInactive: true)) site.OnPlayerExit();
             if (Stock is { } n2)
                 foreach (var r in store.storageResources.ToList()) store.AddResource(r.type, n2 - r.curCount);
         }
@@ -144,6 +147,7 @@ public sealed class ScreenshotStage : Component
     public static bool TryParseHoles(string text, out HoleStage stage)
     {
         int? stock = null;
+        LocationType? location = null;
         var list = new List<(ConstructionType, int, float?)>();
         stage = new HoleStage(null, list);
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -151,6 +155,12 @@ public sealed class ScreenshotStage : Component
             var kv = part.Split('=');
             if (kv.Length != 2) return false;
             var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (kv[0] == "loc")
+            {
+                if (!Enum.TryParse<LocationType>(kv[1], out var l) || !Enum.IsDefined(l)) return false;
+                location = l;
+                continue;
+            }
             if (kv[0] == "stock")
             {
                 if (!int.TryParse(kv[1], inv, out var n) || n < 0) return false;
@@ -168,7 +178,7 @@ public sealed class ScreenshotStage : Component
             }
             list.Add((type, level, dur));
         }
-        stage = new HoleStage(stock, list);
+        stage = new HoleStage(stock, list, location);
         return true;
     }
 

@@ -328,7 +328,7 @@ public static class HoleModels
     public static Mesh BuildMarker() => Cached("BuildMarker", () =>
     {
         var b = new MeshBuilder { Color = new Color(1f, 0.82f, 0.2f) };
-        b.Place(new Vector3(0, 1.9f, 0), new Vector3(0.22f, 0.36f, 0.22f)); b.AddSphere(4, 2);
+        b.Place(new Vector3(0, 1.6f, 0), new Vector3(0.22f, 0.36f, 0.22f)); b.AddSphere(4, 2);
         b.Place(new Vector3(0, 0.02f, 0), new Vector3(1, 0.04f, 1)); b.AddCylinder(1.1f, 1.1f, 20, caps: false);
         b.Color = new Color(0.2f, 0.15f, 0.05f);
         b.Place(new Vector3(0, 0.01f, 0), new Vector3(1, 0.02f, 1)); b.AddCylinder(1.0f, 1.0f, 20);
@@ -339,8 +339,8 @@ public static class HoleModels
     public static Mesh RepairMarker() => Cached("RepairMarker", () =>
     {
         var b = new MeshBuilder { Color = new Color(1f, 0.45f, 0.1f) };
-        b.Place(new Vector3(0, 2.6f, 0), new Vector3(0.14f, 0.5f, 0.14f)); b.AddBox();
-        b.Place(new Vector3(0, 2.6f, 0), new Vector3(0.5f, 0.14f, 0.14f)); b.AddBox();
+        b.Place(new Vector3(0, 2.3f, 0), new Vector3(0.14f, 0.5f, 0.14f)); b.AddBox();
+        b.Place(new Vector3(0, 2.3f, 0), new Vector3(0.5f, 0.14f, 0.14f)); b.AddBox();
         return b.Build("RepairMarker");
     });
 }

@@ -192,7 +192,7 @@ public static class HoleScene
 
     static void AddHeapCounter(StorageHeap heap, Transform parent, bool withBar)
     {
-        var canvas = Ui.WorldCanvas("HeapCounter", parent.Position + new Vector3(0, 2.4f, 0), new Vector2(160, 70), 0.01f, parent);
+        var canvas = Ui.WorldCanvas("HeapCounter", parent.Position + new Vector3(0, 1.8f, 0), new Vector2(160, 70), 0.01f, parent);
         var counter = canvas.GameObject.AddComponent<HeapCounter>();
         counter.heap = heap;
         counter.counterText = Ui.Text("Count", canvas, "", 40, Color.White);
@@ -255,7 +255,7 @@ public static class HoleScene
         repair.myMeshObj = marker;
         var markerCol = marker.AddComponent<SphereCollider>();
         markerCol.IsTrigger = true;
-        markerCol.Center = new Vector3(0, 2.6f, 0);
+        markerCol.Center = new Vector3(0, 2.3f, 0);
         markerCol.Radius = 0.5f;
         repair.myCol = markerCol;
     }
@@ -388,6 +388,8 @@ public static class HoleScene
         door.SetActive(false);
         entrance.myBuildObjs.Add(door);
         var site = AddSite(go.Transform, type, entrance, at + Vector3.Transform(new Vector3(0, 0, 2.5f), Mathx.Euler(0, yaw, 0)), look, GameLayers.ConstructionSite);
+        // Outside among the grass a marker must stand out from further off.
+        site.myMeshObj!.Transform.LocalScale = new Vector3(2.2f);
         var siteTp = site.GameObject.AddComponent<Teleport>();
         siteTp.teleportOut = inside;
         siteTp.teleportOutLocation = insideLoc;

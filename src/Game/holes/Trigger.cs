@@ -19,5 +19,15 @@ public class Trigger : Component, ITriggerHandler
         if (Senses(other)) TriggerExitEvent?.Invoke();
     }
 
-    bool Senses(Collider other) => other != null && (layerMask & (1 << other.GameObject.Layer)) != 0;
+    // Contacts are told once per pair of objects: a shape riding on a body (the player's scanner)
+    // may be the one that arrives, so the body's own layer counts too.
+    bool Senses(Collider other)
+    {
+        if (other is null || other.IsDestroyed) return false;
+        if (Has(other.GameObject.Layer)) return true;
+        var body = other.GameObject.GetComponentInParent<CharacterController>();
+        return body != null && Has(body.GameObject.Layer);
+    }
+
+    bool Has(int layer) => layer >= 0 && (layerMask & (1 << layer)) != 0;
 }

@@ -15,6 +15,8 @@ public static class ActionKeys
     public const Key Drink = Key.Q;
     public const Key Sleep = Key.Z;
     public const Key Teleport = Key.T;
+    public const Key Build = Key.B;     // build or upgrade what the site in reach offers
+    public const Key Repair = Key.N;    // mend the nest in reach
 
     /// <summary>How a key is written on a button's caption.</summary>
     public static string Caption(Key key) => key switch
