@@ -367,7 +367,9 @@ public static class HoleScene
     /// <summary>A passage into the hole's lobby: its look and door appear once built, and building it carries the player in.</summary>
     static void AddPassage(PlaySceneContext scene, ConstructionType type, Mesh look, GameConditionList price, Vector3 at, float yaw, Transform? inside, LocationType insideLoc)
     {
-        var go = new GameObject(type.ToString(), scene.World);
+        // Under the hole's object, its door tagged as an entrance: the map and the nearest-entrance
+        // hint find it there once it is built.
+        var go = new GameObject(type.ToString(), HoleOf(scene.World) ?? scene.World);
         go.Transform.SetPositionAndRotation(at, Mathx.Euler(0, yaw, 0));
         var entrance = go.AddComponent<HoleEntrance>();
         entrance.type = type;
@@ -377,7 +379,7 @@ public static class HoleScene
         Look(mesh, look, HoleModels.Material);
         mesh.SetActive(false);
         entrance.myBuildObjs.Add(mesh);
-        var door = new GameObject("Door", go.Transform) { Layer = GameLayers.Teleport };
+        var door = new GameObject("Door", go.Transform) { Layer = GameLayers.Teleport, Tag = GameLayers.TagHoleEnter };
         door.Transform.LocalPosition = new Vector3(0, 1, 1.2f);
         var dbox = door.AddComponent<BoxCollider>();
         dbox.IsTrigger = true;
@@ -393,6 +395,14 @@ public static class HoleScene
         var siteTp = site.GameObject.AddComponent<Teleport>();
         siteTp.teleportOut = inside;
         siteTp.teleportOutLocation = insideLoc;
+    }
+
+    /// <summary>The hole's own object among the world's (the scene is still being built, so no search by tag yet).</summary>
+    static Transform? HoleOf(Transform world)
+    {
+        for (int i = 0; i < world.ChildCount; i++)
+            if (world.GetChild(i).GameObject.Tag == GameLayers.TagHole) return world.GetChild(i);
+        return null;
     }
 
     static void AddStoragePanel(Runtime rt)

@@ -86,7 +86,12 @@ public static class ForestScene
         SceneKit.Markers(SceneMarkers.WaterPlace, L.Ponds.SelectMany(Shores).Select(on), markers);
         SceneKit.Markers(SceneMarkers.HidingPlace, L.Bushes.Where((_, n) => n % 25 == 0).Select(b => on(b.Position)), markers);
         SceneKit.Markers(SceneMarkers.WildSpousePlace, L.WildSpousePlaces, markers);
-        for (int i = 0; i < L.TunnelEntrances.Count; i++) SceneKit.Marker(SceneMarkers.ForTunnel(i + 1), L.TunnelEntrances[i], markers);
+        // Each tunnel's mouth faces home, so the mouse coming out sees where it is.
+        for (int i = 0; i < L.TunnelEntrances.Count; i++)
+        {
+            var toHome = L.HoleMouth - L.TunnelEntrances[i];
+            SceneKit.Marker(SceneMarkers.ForTunnel(i + 1), L.TunnelEntrances[i], markers, MathF.Atan2(toHome.X, toHome.Z) * 180 / MathF.PI);
+        }
     }
 
     /// <summary>

@@ -58,7 +58,8 @@ public class SceneContractTests
         var hole = rt.FindWithTag(GameLayers.TagHole)!;
         var entrances = hole.GetComponentsInChildren<Game.holes.Teleport>(includeInactive: true)
             .Where(t => t.GameObject.Tag == GameLayers.TagHoleEnter).ToList();
-        Assert.NotEmpty(entrances);
+        // The mouth's door, and one per passage the player can build (hidden until it is built).
+        Assert.Equal(1 + (name == CottageScene.Name ? SceneMarkers.WallHoles : SceneMarkers.TunnelEntrances), entrances.Count);
         var lobby = name == CottageScene.Name ? LocationType.House_Lobby : LocationType.ForestHole_Lobby;
         var rooms = HoleRooms.Layout(name == CottageScene.Name ? CottageScene.HoleOrigin : ForestScene.HoleOrigin);
         foreach (var door in entrances)
