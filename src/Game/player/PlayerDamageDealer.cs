@@ -23,6 +23,7 @@ public class PlayerDamageDealer : Component, ILeveling
     public Animator? _animator;
     public PlayerFamilyController? famContr;
     public PlayerDamageTaker? myDamageTaker;
+    public PlayerEater? myEater;
     public float damage = 10f;
     public float attackCooldown;
     public float attackInterval = 0.5f;
@@ -69,6 +70,7 @@ public class PlayerDamageDealer : Component, ILeveling
         _animator = GetComponent<Animator>();
         famContr = GetComponent<PlayerFamilyController>();
         myDamageTaker = GetComponent<PlayerDamageTaker>();
+        myEater = GetComponent<PlayerEater>();
         killEnemyEvent += OnKillEnemy;
         if (famContr != null) famContr.FollowerKillEnemyEvent += OnFollowerKillEnemy;
         layerMask = 0;
@@ -121,8 +123,12 @@ public class PlayerDamageDealer : Component, ILeveling
         Array.Clear(hits, 0, n);
         if (taker == null) return;
         taker.TakeDamage(this, Damage, true);
-        if (Managers.skin?.curSkin == SkinType.Laboratory && myDamageTaker != null)
-            myDamageTaker.RestoreHealth(Managers.skin.laboratory_lifesteal * myDamageTaker.MaxHealth / 100f);
+        var skins = Managers.skin;
+        if (skins?.curSkin == SkinType.Laboratory)
+        {
+            myDamageTaker?.RestoreHealth(skins.laboratory_lifesteal * myDamageTaker.MaxHealth / 100f);
+            myEater?.SatietyChange(skins.laboratory_lifesteal * myEater.MaxSatiety / 100f);
+        }
         HitEnemyEvent?.Invoke(taker);
         if (taker.IsDead)
         {

@@ -172,4 +172,37 @@ public class CreatureMotionTests : CreatureTestBase
         Reg.playerGO.Transform.Rotation = Mathx.Euler(0, 90, 0);
         Assert.False(c.IsTransparent());
     }
+
+    [Fact]
+    public void A_chaser_jumps_a_link_in_half_a_second_two_units_over_the_straight_line()
+    {
+        // Two floors 4 units apart with a link across the gap.
+        var input = new NavBuildInput();
+        input.AddBox(new Vector3(-12, -0.1f, 0), new Vector3(20, 0.2f, 20));
+        input.AddBox(new Vector3(12, 1.9f, 0), new Vector3(20, 0.2f, 20));
+        input.AddLink(new Vector3(-2.5f, 0, 0), new Vector3(2.5f, 2, 0));
+        NavigationSystem.Of(rt).SetMesh(NavMeshBuilder.Build(input, Game.scenes.ForestScene.NavSettings));
+        var hab = NewHabitat("Left", new[] { AIType.Badger }, (new Vector3(-12, 0, 0), 6f));
+        NewTarget(new Vector3(12, 2, 0));
+        var c = NewCreature(AIType.Badger, hab, new Vector3(-12, 0, 0), aggressive: false);
+        host.RunSeconds(0.2f);
+        c.distToRetreat = c.timeToRetreat = 1000;
+        c.GetComponent<Game.player.DamageTaker>()!.TakeDamage(null, 1, true);
+        var agent = c.GetComponent<NavMeshAgent>()!;
+        Assert.True(RunUntil(() => agent.IsOnOffMeshLink, 5f));
+        var start = c.Transform.Position;
+        float began = rt.Time.FrameTime, rise = 0;
+        var end = agent.CurrentOffMeshLinkData.EndPos;
+        while (agent.IsOnOffMeshLink && rt.Time.FrameTime - began < 2f)
+        {
+            host.RunFrame();
+            var p = c.Transform.Position;
+            float t = Math.Clamp((p.X - start.X) / (end.X - start.X), 0, 1);
+            rise = MathF.Max(rise, p.Y - (start.Y + (end.Y - start.Y) * t));
+        }
+        Assert.InRange(rt.Time.FrameTime - began, 0.45f, 0.62f);   // the jump, then the next tick lands it
+        Assert.InRange(rise, 1.9f, 2.05f);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(c.Transform.Position.X > 2f);
+    }
 }

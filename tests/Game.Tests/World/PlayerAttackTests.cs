@@ -128,7 +128,7 @@ public class PlayerAttackTests : CreatureTestBase
     }
 
     [Fact]
-    public void The_laboratory_skin_heals_the_player_on_every_hit_and_a_miss_heals_nothing()
+    public void The_laboratory_skin_heals_and_feeds_the_player_on_every_hit_and_a_miss_gives_nothing()
     {
         var player = SpawnPlayer();
         Managers.skin.curSkin = SkinType.Laboratory;
@@ -139,7 +139,10 @@ public class PlayerAttackTests : CreatureTestBase
         CreatureAhead(AIType.Badger, player).attackDamage = 0;   // it bites back at once otherwise
         host.RunSeconds(0.5f);
         float before = health.CurHealth;
+        var eater = player.GetComponent<PlayerEater>()!;
+        eater.CurSatiety = 50;
         dealer.TryAttack();
         Assert.Equal(before + Managers.skin.laboratory_lifesteal * health.MaxHealth / 100f, health.CurHealth, 3);
+        Assert.Equal(50 + Managers.skin.laboratory_lifesteal * eater.MaxSatiety / 100f, eater.CurSatiety, 3);
     }
 }
