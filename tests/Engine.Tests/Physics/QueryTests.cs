@@ -163,11 +163,12 @@ public class QueryTests
             }
         }
         Work(200);
-        // The narrow phase sets up its deep-penetration solver on first use on a thread: use it once.
-        var at = cc.Transform.Position;
-        cc.Transform.Position = new Vector3(-15, 0.2f, -7);
-        cc.Move(Vector3.Zero);
-        cc.Transform.Position = at;
+        // The narrow phase sets up its deep-penetration solver on first use on a thread; whether the
+        // walk above went deep enough to reach it depends on the order of the shapes, so go deep here.
+        var ball = Jitter2.Collision.SupportPrimitives.CreateSphere(1);
+        var id = Jitter2.LinearMath.JQuaternion.Identity;
+        var p0 = Jitter2.LinearMath.JVector.Zero;
+        Jitter2.Collision.NarrowPhase.MprEpa(ball, ball, id, id, p0, p0, out _, out _, out _, out _, 0.05f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Work(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
