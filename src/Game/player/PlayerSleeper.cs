@@ -97,7 +97,8 @@ public class PlayerSleeper : Component, ITriggerHandler
 
     public bool HaveNearNest() => nearNest != null;
 
-    public bool CanSleepInNest() => HaveNearNest() && CurCheerful <= canSleepValue * _maxCheerful / 100;
+    // The value lives as a fraction, so 30 % comes back as 30.000002: allow for the rounding.
+    public bool CanSleepInNest() => HaveNearNest() && CurCheerful <= canSleepValue * _maxCheerful / 100 + 1e-3f;
 
     bool IsDead => _damageTaker != null && _damageTaker.IsDead;
 

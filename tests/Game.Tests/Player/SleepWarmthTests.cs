@@ -4,6 +4,8 @@ using Game.holes;
 using Game.player;
 using Game.player.hud;
 using Game.quests;
+using Game.scenes;
+using System.Numerics;
 using Game.world;
 using In = Ondrix.Input;
 
@@ -100,6 +102,45 @@ public class SleepWarmthTests : PlayerTestBase
         host.RunFrame();
         Assert.False(In.isSleepAction);
         Assert.InRange(s.CurCheerful, 19, 20);        // slept in the open
+    }
+
+    [Fact]
+    public void At_a_nest_the_sleep_key_works_once_tired_to_30_percent_and_the_sleep_wears_the_nest()
+    {
+        Spawn();
+        Buildings(0, -1);
+        Place(LocationType.ForestHole_Bedroom);
+        var go = new GameObject(rt, "Nest") { Layer = GameLayers.Nest };
+        go.Transform.Position = sp.playerGO!.Transform.Position;
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3, 2, 3);
+        var nest = go.AddComponent<Nest>();
+        nest.type = ConstructionType.Forest_Bedroom_Nest;
+        nest.durabilityPerSleep = 10;
+        int near = 0;
+        Sleeper.NearNestEvent += () => near++;
+        host.RunFrames(3);
+        Assert.Equal(1, near);
+        Assert.True(Sleeper.HaveNearNest());
+
+        Reg.curCheerfulPercent = 0.31f;
+        Assert.False(Sleeper.CanSleepInNest());
+        host.Input.PressKey(Key.Z);
+        host.RunFrame();
+        Assert.Equal(31, Sleeper.CurCheerful, 3);    // not tired enough: the key does nothing
+        host.RunFrames(2);                            // the key comes up again
+
+        Reg.curCheerfulPercent = 0.3f;
+        Assert.True(Sleeper.CanSleepInNest());
+        host.Input.PressKey(Key.Z);
+        host.RunFrame();
+        Assert.Equal(100, Sleeper.CurCheerful, 3);   // +70 in an intact nest at home
+        Assert.Equal(90, Managers.holes.FindRepairable(ConstructionType.Forest_Bedroom_Nest)!.curDurable, 3);
+
+        Component.Destroy(go);
+        host.RunFrames(3);
+        Assert.False(Sleeper.HaveNearNest());
     }
 
     public static TheoryData<LocationType, int, int, float> NestFactorCases => new()
