@@ -11,14 +11,20 @@ namespace Game.Tests.Holes;
 [Collection(GameCollection.Name)]
 public sealed class HoleSceneTests
 {
+    static TestGame Play(string scene)
+    {
+        var game = new TestGame();
+        game.Boot();
+        GameSetup.Register(game.Runtime);
+        game.Runtime.Scenes.LoadScene(scene);
+        game.Host.RunFrames(5);
+        return game;
+    }
+
     [Fact]
     public void The_forest_hole_holds_its_storage_nest_statues_and_tunnels()
     {
-        using var game = new TestGame();
-        game.Boot();
-        GameSetup.Register(game.Runtime);
-        game.Runtime.Scenes.LoadScene(ForestScene.SummerName);
-        game.Host.RunFrames(5);
+        using var game = Play(ForestScene.SummerName);
         var rt = game.Runtime;
         Assert.Empty(game.Log.Where(e => e.Kind is LogKind.Error or LogKind.Exception && !e.Message.Contains("save not finded")).Select(e => e.Message + e.StackTrace));
         var storage = rt.FindObjectOfType<Storage>(includeInactive: true)!;
@@ -34,11 +40,7 @@ public sealed class HoleSceneTests
     [Fact]
     public void The_cottage_hole_holds_its_storage_nest_three_statues_and_two_wall_gaps()
     {
-        using var game = new TestGame();
-        game.Boot();
-        GameSetup.Register(game.Runtime);
-        game.Runtime.Scenes.LoadScene(CottageScene.Name);
-        game.Host.RunFrames(5);
+        using var game = Play(CottageScene.Name);
         var rt = game.Runtime;
         Assert.Empty(game.Log.Where(e => e.Kind is LogKind.Error or LogKind.Exception && !e.Message.Contains("save not finded")).Select(e => e.Message));
         var storage = rt.FindObjectOfType<Storage>(includeInactive: true)!;
@@ -54,11 +56,7 @@ public sealed class HoleSceneTests
     [Fact]
     public void A_squirrel_statue_built_at_its_site_makes_the_mouse_faster_in_the_forest()
     {
-        using var game = new TestGame();
-        game.Boot();
-        GameSetup.Register(game.Runtime);
-        game.Runtime.Scenes.LoadScene(ForestScene.SummerName);
-        game.Host.RunFrames(5);
+        using var game = Play(ForestScene.SummerName);
         var rt = game.Runtime;
         var player = Managers.player!.playerGO!;
         var move = player.GetComponent<PlayerMove>()!;
