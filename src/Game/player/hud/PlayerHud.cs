@@ -34,6 +34,7 @@ public static class PlayerHud
         AddExperience(window);
         AddEnemyBar(window);
         AddBanners(window);
+        AddNotices(canvas, window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
@@ -98,6 +99,53 @@ public static class PlayerHud
         fill.RectTransform.Stretch(inset, inset, inset, inset);
         Ui.Image("Frame", back, icons.Frame, new Color(1, 1, 1, 0.35f), ImageType.Sliced).RectTransform.Stretch();
         return (back, new Ondrix.UI_Bar { MainBarObject = back.GameObject, mainFillImage = fill, animFillImage = change });
+    }
+
+    /// <summary>
+    /// The full-screen notice window beside the game window, and its panel on the HUD's root (which
+    /// stays awake while the game window is closed, so the notice's timer runs on).
+    /// </summary>
+    public static ImportantEventsPanel AddNotices(Canvas canvas, Window game)
+    {
+        var rt = canvas.GameObject.Runtime;
+        var icons = Icons.Of(rt);
+        var go = new GameObject(rt, "ImportantEventsWindow", canvas.Transform);
+        go.AddComponent<RectTransform>().Stretch();
+        var window = go.AddComponent<Window>();
+        var shade = Ui.Image("Shade", go.GetComponent<RectTransform>()!, null, new Color(0.03f, 0.03f, 0.05f, 0.82f));
+        shade.RectTransform.Stretch();
+        var card = Ui.Image("Card", shade, icons.RoundedPanel, new Color(0.16f, 0.13f, 0.1f, 0.95f), ImageType.Sliced);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 260));
+        var info = Ui.Text("Info", card, "", 48, new Color(1f, 0.9f, 0.6f));
+        info.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 110));
+        info.Bold = true;
+        info.BestFit = true;
+        var locale = go.AddComponent<WindowLocale>();
+        GameObject Note(string name, string key)
+        {
+            var t = Ui.Text(name, card, "", 26, Color.White);
+            t.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(700, 96));
+            t.BestFit = true;
+            locale.localeObjs.Add(new WindowLocale.LocaleObject(t, key));
+            t.GameObject.SetActive(false);
+            return t.GameObject;
+        }
+        var panel = canvas.GameObject.AddComponent<ImportantEventsPanel>();
+        panel.gameWindow = game;
+        panel.importantEventsWindow = window;
+        panel.infoText = info;
+        panel.dieInfoObj = Note("DieInfo", "dieInfoEvent");
+        panel.sleepInfoObj = Note("SleepInfo", "sleepInfoEvent");
+        (ImportantEventsPanel.ImportantEventType type, string key)[] rows =
+        {
+            (ImportantEventsPanel.ImportantEventType.Death, "deathEvent"), (ImportantEventsPanel.ImportantEventType.Sleep, "sleepEvent"),
+            (ImportantEventsPanel.ImportantEventType.Build, "buildEvent"), (ImportantEventsPanel.ImportantEventType.Upgrade, "upgradeEvent"),
+            (ImportantEventsPanel.ImportantEventType.MakeChild, "makeChildEvent"), (ImportantEventsPanel.ImportantEventType.MakeSpouse, "makeSpouseEvent"),
+        };
+        foreach (var (type, key) in rows)
+            panel.importantEvents.Add(new ImportantEventsPanel.ImportantEvent { type = type, info = new Ondrix.LocaleString(key) });
+        go.SetActive(false);
+        return panel;
     }
 
     static readonly Color ExpColor = new(0.55f, 0.85f, 0.35f);
