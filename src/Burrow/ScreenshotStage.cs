@@ -18,6 +18,8 @@ public sealed class ScreenshotStage : Component
     public Vector3? playerAt;
     public float playerYaw;
     public float levelUpAfter = -1;    // seconds after the player is placed; negative: never
+    public float dieAfter = -1;        // seconds after the player is placed: a fatal blow, to show the death notice
+    public float uiSize = -1;          // the interface size setting to show, 0..1; negative: as saved
     public float walkFor;              // seconds of walking straight on after it is placed
     public bool pickUp;                // stand at the nearest food lying about and pick it up
     public float[]? needs;             // satiety, cheerfulness and heat in percent, seconds since the last drink
@@ -36,6 +38,7 @@ public sealed class ScreenshotStage : Component
         {
             placed = true;
             Log.Info($"Screenshot stage: player at {playerAt}");
+            if (uiSize >= 0) Managers.settings?.Setting<UISizeSetting>().ChangeUISize(uiSize);
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
             holes?.Apply(Runtime);
@@ -56,6 +59,11 @@ public sealed class ScreenshotStage : Component
         since += Time.DeltaTime;
         if (creature != AIType.None && since > CreatureAfter) PlaceCreature(player);
         if (walkFor > 0) Ondrix.Input.VertAxis = since < walkFor ? 1 : 0;
+        if (dieAfter >= 0 && since >= dieAfter)
+        {
+            dieAfter = -1;
+            player.GetComponent<PlayerDamageTaker>()?.TakeDamage(null, 1e6f, false);
+        }
         if (levelUpAfter < 0 || since < levelUpAfter) return;
         levelUpAfter = -1;
         var data = Managers.player!.levelingData;
