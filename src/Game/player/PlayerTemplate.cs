@@ -166,6 +166,7 @@ public static class PlayerTemplate
         root.AddComponent<PlayerExplorer>();
         root.AddComponent<PlayerRuiner>();
         root.AddComponent<PlayerDigger>();
+        root.AddComponent<PlayerNameDetector>();
         var cheeseUser = root.AddComponent<PlayerSpecialCheeseUser>();
         cheeseUser.audioSource = root.GetComponent<AudioSource>();
         cheeseUser.goldSound = new AudioClipVolume { clip = Sounds.Of(rt).Eat, volume = 0.6f };

@@ -59,6 +59,7 @@ public static class CreatureTemplates
         root.Layer = rt.Layers.NameToLayer("AI") is var l and >= 0 ? l : 0;
         var brain = root.AddComponent<AIBrain>();
         brain.type = k.Type;
+        NameBehaviour.On(root, NameBehaviour.CreatureKey(k.Type));
         brain.attackDamage = k.Damage;
         brain.attackInterval = k.AttackInterval;
         brain.attackRange = k.AttackRange;

@@ -60,6 +60,7 @@ public static class ItemTemplates
         var item = root.AddComponent<T>();
         item.m_type = type;
         item.m_expPerUse = k.Exp;
+        NameBehaviour.On(root, NameBehaviour.ItemKey(type));
         item.pickOffset = PickOffset;
         item.dropOffset = DropOffset;
         item.usePickRotOverride = true;

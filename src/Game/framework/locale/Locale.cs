@@ -257,6 +257,7 @@ public static class Locale
         Add("spiderAIName", "Spider", "Паук");
         Add("snakeAIName", "Snake", "Змея");
         Add("squirrelAIName", "Squirrel", "Белка");
+        Add("ratAIName", "Rat", "Крыса");
         Add("wildWifeAIName", "Future spouse", "Будущая супруга");
 
         // Full-screen notices.

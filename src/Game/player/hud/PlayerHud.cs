@@ -32,6 +32,7 @@ public static class PlayerHud
         ActionButtonsBuilder.Build(window);
         AddProgressPanel(window);
         AddExperience(window);
+        AddNameLabel(window);
         AddEnemyBar(window);
         AddBanners(window);
         AddNotices(canvas, window);
@@ -174,11 +175,25 @@ public static class PlayerHud
         return exp;
     }
 
+    /// <summary>The name of the foe or of the nearest named thing, under the experience bar.</summary>
+    public static NamePanel AddNameLabel(Component parent)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var panel = Ui.Image("NamePanel", parent, icons.RoundedPanel, BannerBack, ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(280, 36));
+        panel.BorderScale = 0.45f;
+        panel.RaycastTarget = false;
+        var text = Ui.Text("Name", panel, "", 22, Color.White);
+        text.RectTransform.Stretch(10, 2, 10, 2);
+        text.BestFit = true;
+        return panel.GameObject.AddComponent<NamePanel>();
+    }
+
     /// <summary>The foe's health, under the experience bar, while a creature is after the mouse.</summary>
     public static EnemyHealthBar AddEnemyBar(Component parent)
     {
         var (back, bar) = AddBar("EnemyHealthBar", parent, Vector2.Zero, new Vector2(300, 20), HealthColor);
-        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -106), new Vector2(300, 20));
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -106), new Vector2(300, 20)); // under the name label
         var holder = Ui.Rect("EnemyHealth", parent);
         holder.Stretch();
         var enemy = holder.GameObject.AddComponent<EnemyHealthBar>();
