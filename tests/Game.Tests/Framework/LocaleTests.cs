@@ -51,7 +51,7 @@ public class LocaleTests : IDisposable
         "branchItemName", "hayItemName", "paperItemName", "threadItemName", "coinItemName", "spongeItemName",
         "mousetrapPart1ItemName", "mousetrapPart2ItemName", "mousetrapPart3ItemName", "duckToyItemName", "handkerchiefItemName", "flowerItemName",
         "ringItemName", "catAIName", "mouseAIName", "badgerAIName", "spiderAIName", "snakeAIName",
-        "squirrelAIName", "wildWifeAIName", "deathEvent", "dieInfoEvent", "sleepEvent", "sleepInfoEvent",
+        "squirrelAIName", "ratAIName", "wildWifeAIName", "deathEvent", "dieInfoEvent", "sleepEvent", "sleepInfoEvent",
         "buildEvent", "upgradeEvent", "makeChildEvent", "makeSpouseEvent", "familyAdvice", "constructionsAdvice",
         "cottageEnterAdvice", "questCancelAdvice", "questChainsAdvice", "cottageLifeAdvice", "skinsAdvice", "achievmentsLeaderboardAdvice",
         "gatherAdvice"
@@ -62,7 +62,7 @@ public class LocaleTests : IDisposable
     [Fact]
     public void Table_holds_every_key_once_in_order_with_both_texts()
     {
-        Assert.Equal(247, TableOrder.Distinct().Count());
+        Assert.Equal(248, TableOrder.Distinct().Count());
         Assert.Equal(TableOrder, Locale.db.Keys);
         foreach (var (key, row) in Locale.db)
         {

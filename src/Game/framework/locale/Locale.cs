@@ -14,7 +14,7 @@ public static class Locale
 
     static Dictionary<string, LocaleValue> CreateDB()
     {
-        var d = new Dictionary<string, LocaleValue>(247);
+        var d = new Dictionary<string, LocaleValue>(248);
         void Add(string key, string en, string ru) => d.Add(key, new LocaleValue(en, ru));
 
         // Labels, titles and short messages of the HUD, menus and windows.
