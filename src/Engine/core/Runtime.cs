@@ -329,8 +329,26 @@ public sealed class Runtime
     /// <summary>Visits objects depth-first, pre-order, active scene before the persistent one.</summary>
     public void Walk(Action<GameObject> visit, bool includeInactive)
     {
-        foreach (var s in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
-            foreach (var r in s.roots.ToArray()) WalkBelow(r, visit, includeInactive);
+        WalkScene(Scenes.ActiveScene, visit, includeInactive);
+        WalkScene(Scenes.PersistentScene, visit, includeInactive);
+    }
+
+    // Root snapshots are pooled: a visit may add or remove roots, or walk again, and some walks run every few frames.
+    readonly Stack<List<GameObject>> walkBuffers = new();
+
+    void WalkScene(Scene s, Action<GameObject> visit, bool includeInactive)
+    {
+        var roots = walkBuffers.Count > 0 ? walkBuffers.Pop() : new List<GameObject>();
+        roots.AddRange(s.roots);
+        try
+        {
+            for (int i = 0; i < roots.Count; i++) WalkBelow(roots[i], visit, includeInactive);
+        }
+        finally
+        {
+            roots.Clear();
+            walkBuffers.Push(roots);
+        }
     }
 
     static void WalkBelow(GameObject go, Action<GameObject> visit, bool includeInactive)

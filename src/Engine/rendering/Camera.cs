@@ -15,6 +15,12 @@ public sealed class Camera : Component
     {
         var cached = rt.GetService<MainCameraCache>();
         if (cached?.Camera != null && cached.Camera.IsActiveAndEnabled) return cached.Camera;
+        return Search(rt);
+    }
+
+    // Apart from the cached path: its closure would otherwise be made on every call, many a frame.
+    static Camera? Search(Runtime rt)
+    {
         Camera? found = null;
         rt.Walk(go => { if (found == null && go.GetComponent<Camera>() is { Enabled: true } c) found = c; }, false);
         rt.SetService(new MainCameraCache { Camera = found });

@@ -11,6 +11,9 @@ public sealed class StandInCamera : Component
 {
     Camera? own;
     int wait;
+    // Kept, not rebuilt each look: the look recurs all the time the scene runs.
+    Action<GameObject>? visit;
+    bool other;
 
     protected override void Awake() => own = GetComponent<Camera>();
 
@@ -18,12 +21,14 @@ public sealed class StandInCamera : Component
     {
         if (own == null || --wait > 0) return;
         wait = 15; // a quarter of a second is quick enough to hand over
-        bool other = false;
-        Runtime.Walk(go =>
-        {
-            if (!other && go != GameObject && go.GetComponent<Camera>() is { Enabled: true }) other = true;
-        }, false);
+        other = false;
+        Runtime.Walk(visit ??= Visit, false);
         if (own.Enabled == other) own.Enabled = !other;
+    }
+
+    void Visit(GameObject go)
+    {
+        if (!other && go != GameObject && go.GetComponent<Camera>() is { Enabled: true }) other = true;
     }
 }
 
