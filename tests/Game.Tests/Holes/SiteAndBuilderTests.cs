@@ -170,9 +170,11 @@ public sealed class SiteAndBuilderTests : HoleTestBase
         SetLevel(ConstructionType.Forest_Bedroom_Nest, 0);
         var marker = repair.myMeshObj!;
         Assert.False(marker.ActiveSelf);
+        Set(ItemType.Branch, 5);
         nest.CurDurability = 70.5f;
         nest.OnDurabilityChange();
         Assert.False(marker.ActiveSelf);         // 29.5 missing, a repair gives 30
+        Assert.True(repair.IsCanRepair());       // yet the repair itself is offered: any shortfall at all will do
         nest.CurDurability = 70f;
         nest.OnDurabilityChange();
         Assert.True(marker.ActiveSelf);
