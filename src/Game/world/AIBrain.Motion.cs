@@ -89,7 +89,9 @@ public partial class AIBrain
         float next = Math.Clamp(w - priorityDecPercent / n, 0f, 1f);
         float share = (w - next) / n;
         patrolZonesInfo[zone] = next;
-        foreach (var z in habitat?.Zones ?? (IEnumerable<HabitatZone>)patrolZonesInfo.Keys)
+        if (habitat == null) return;
+        // The habitat's own list, not the map's keys: the map's values change along the way.
+        foreach (var z in habitat.Zones)
             if (z != zone && patrolZonesInfo.TryGetValue(z, out float o)) patrolZonesInfo[z] = o + share;
     }
 
@@ -146,7 +148,8 @@ public partial class AIBrain
         HabitatZone? best = null;
         float bestD = -1;
         var here = Transform.Position;
-        foreach (var z in habitat?.Zones ?? (IEnumerable<HabitatZone>)patrolZonesInfo.Keys)
+        if (habitat == null) return null;
+        foreach (var z in habitat.Zones)
         {
             if (!patrolZonesInfo.ContainsKey(z) || z.IsDestroyed) continue;
             float d = Vector3.Distance(here, z.Center);
