@@ -132,6 +132,20 @@ public class ActionButtonTests : PlayerTestBase
         Assert.False(Widget<EatButton>().isCommandExecuting);
         Assert.False(drink.IsShown);
     }
+
+    [Theory]
+    [InlineData(100f, false)]   // can drink again, but not thirsty yet
+    [InlineData(300f, true)]
+    public void The_thirst_icon_after_a_scene_change_shows_exactly_while_thirsty(float sinceDrink, bool shown)
+    {
+        Spawn();
+        Component.Destroy(sp.playerGO);
+        host.RunFrame();
+        Reg.drinkAbilityCooldown = sinceDrink;
+        AddSpawner();
+        host.RunFrames(3);
+        Assert.Equal(shown, Widget<ThirstIcon>().GameObject.ActiveSelf);
+    }
 }
 
 /// <summary>The eat/drink progress panel and the undo button on it.</summary>

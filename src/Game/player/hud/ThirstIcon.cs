@@ -35,7 +35,8 @@ public class ThirstIcon : PlayerBoundComponent, IInitializableUI
 
     public void UpdateIconState()
     {
-        bool show = eater != null && eater.IsDrinkAbilityReady();
+        // Thirst, not the drink's recharge: after a scene change the mouse may drink again long before it is thirsty.
+        bool show = eater != null && eater.IsThirst();
         if (GameObject.ActiveSelf != show) GameObject.SetActive(show);
     }
 }
