@@ -217,7 +217,7 @@ public static class PlayerTemplate
         var slot = new GameObject(rt, "PickSlot", root.Transform);
         slot.AddComponent<PlayerPickSlot>().slotBone = model.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
         picker.slotToPick = slot.Transform;
-        AddSkins(skin, model);
+        SkinLooks.Dress(skin, model);
         visual.teleporter = teleporter;
         visual.damageTaker = taker;
         visual.brain = brain;
@@ -248,38 +248,6 @@ public static class PlayerTemplate
         warm.snowDecals.Add(new PlayerWarmBody.DecalText(null, 60, 100));
         warm.snowDecals.Add(new PlayerWarmBody.DecalText(snow.Light, 25, 60));
         warm.snowDecals.Add(new PlayerWarmBody.DecalText(snow.Heavy, 0, 25));
-    }
-
-    /// <summary>The skins' looks: the fur tinted per skin, Ghost faintly see-through with a soft halo.</summary>
-    static void AddSkins(PlayerSkin skin, GameObject model)
-    {
-        var plain = model.GetComponent<SkinnedMeshRenderer>()?.SharedMaterial ?? new Material("Mouse");
-        Material Tint(string name, Color c, bool seeThrough = false)
-        {
-            var m = plain.Clone();
-            m.Name = name;
-            m.Color = c;
-            m.Transparent = seeThrough;
-            return m;
-        }
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Simple, plain));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Laboratory, Tint("Laboratory", new Color(1.2f, 1.2f, 1.25f))));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Decorative, Tint("Decorative", new Color(1.05f, 0.8f, 0.95f))));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Gold, Tint("Gold", new Color(1.35f, 1.1f, 0.45f))));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Ghost, Tint("Ghost", new Color(0.85f, 0.95f, 1.2f, 0.55f), seeThrough: true)));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Gray, Tint("Gray", new Color(0.75f, 0.78f, 0.82f))));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Home, Tint("Home", new Color(1.1f, 0.95f, 0.8f))));
-        skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(SkinType.Knight, Tint("Knight", new Color(0.7f, 0.75f, 0.85f))));
-        var halo = new GameObject(model.Runtime, "GhostHalo", model.Transform);
-        halo.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
-        halo.Transform.LocalScale = new Vector3(0.9f, 0.7f, 1.5f);
-        var b = new MeshBuilder { Color = new Color(0.6f, 0.8f, 1f, 0.35f) };
-        b.AddSphere(16, 10);
-        var look = halo.AddComponent<MeshRenderer>();
-        look.Mesh = b.Build("GhostHalo");
-        look.SharedMaterial = new Material("GhostHalo") { Additive = true };
-        halo.SetActive(false);
-        skin.ghostHalo = halo;
     }
 
     /// <summary>

@@ -121,6 +121,7 @@ public static class MenuScene
         settingsButton.ClickEvent += toSettings.ChangeWindow;
         var quit = MenuButton("QuitButton", menu, icons, Brown, new Vector2(0, -170), "Quit", "Выход");
         quit.ClickEvent += () => { sound.PlayUIClick(); rt.Quit(); };
+        ShopScene.AddToMenu(canvas, menu, sound);
 
         var helpTitle = Ui.Text("Title", help, "", 32, Cream);
         helpTitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(600, 50));

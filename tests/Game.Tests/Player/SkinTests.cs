@@ -29,4 +29,20 @@ public class SkinTests : PlayerTestBase
         skin.UpdateSkin(SkinType.Gray);   // no look of its own: the plain one
         Assert.Same(skin.skinMaterials.Find(s => s.type == SkinType.Simple)!.material, skin.meshRend.SharedMaterial);
     }
+
+    [Fact]
+    public void A_skin_dressed_in_the_shop_shows_on_the_mouse_at_once()
+    {
+        var sp = AddSpawner();
+        host.RunFrame();
+        var skin = Of<PlayerSkin>(sp);
+        Managers.skin!.skinBuyer!.GetFreeSkin(SkinType.Ghost);
+        Assert.True(Managers.skin.skinDresser!.TryDressSkin(SkinType.Ghost));
+        Assert.Equal("Ghost", skin.meshRend!.SharedMaterial!.Name);
+        Assert.True(skin.ghostHalo!.ActiveSelf);
+        Component.Destroy(sp.playerGO!);
+        host.RunFrame();
+        Managers.skin.skinDresser.TryDressSkin(SkinType.Simple);   // a gone mouse no longer listens
+        Assert.Equal("Ghost", skin.meshRend.SharedMaterial!.Name);
+    }
 }

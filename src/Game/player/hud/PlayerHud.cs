@@ -36,6 +36,7 @@ public static class PlayerHud
         AddEnemyBar(window);
         AddBanners(window);
         AddNotices(canvas, window);
+        Game.shop.ShopScene.AddToHud(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
