@@ -99,6 +99,18 @@ public sealed class LoadScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_main_file_that_never_ends_is_cut_off_and_the_backup_is_read()
+    {
+        SaveGoodGame();
+        File.Delete(game.MainPath);
+        File.CreateSymbolicLink(game.MainPath, "/dev/zero"); // reports no size and reads forever
+        game.Restart();
+        Assert.Equal(LogLines.LoadError("MainFile") + "the file is more than the 1048576 bytes a save may have", game.SaveLog()[0]);
+        Assert.Equal(LogLines.LoadedFrom("BackupFile"), game.SaveLog()[1]);
+        GameState.AssertFilled();
+    }
+
+    [Fact]
     public void A_missing_main_file_reads_the_backup()
     {
         SaveGoodGame();

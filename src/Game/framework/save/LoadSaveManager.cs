@@ -92,12 +92,12 @@ public sealed class LoadSaveManager : Component
             var info = new FileInfo(path);
             if (!info.Exists) { error = "the file is missing"; return false; }
             var limits = NrbfLimits.Default;
-            if (info.Length > limits.MaxBytes)
+            if (info.Length > limits.MaxBytes || ReadAtMost(path, limits.MaxBytes) is not { } bytes)
             {
-                error = $"the file is {info.Length} bytes, more than the {limits.MaxBytes} a save may have";
+                error = $"the file is more than the {limits.MaxBytes} bytes a save may have";
                 return false;
             }
-            dataTemp = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(path), limits, w => Log.Warning("LoadSaveManager: " + w));
+            dataTemp = NrbfReader.Decode<SaveTable>(SaveTypes.Map, bytes, limits, w => Log.Warning("LoadSaveManager: " + w));
             error = "";
             return true;
         }
@@ -107,6 +107,20 @@ public sealed class LoadSaveManager : Component
             error = e is NrbfFormatException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>The file's bytes, or null past the limit; a file whose size the system doesn't report (a device) is never read to its end.</summary>
+    static byte[]? ReadAtMost(string path, long max)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var ms = new MemoryStream();
+        var buffer = new byte[81920];
+        for (int n; (n = fs.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            ms.Write(buffer, 0, n);
+            if (ms.Length > max) return null;
+        }
+        return ms.ToArray();
     }
 
     void OnException(Func<string> info) => isExceptionHandled = true;
