@@ -151,6 +151,28 @@ public class SaveBench
         AtomicFile.FlushFolder(root);
     }
 
+    /// <summary>What quitting does bare: the same bytes written, flushed and renamed as the main file and the backup.</summary>
+    [Benchmark]
+    public void BareWriteFlushRenameTwice()
+    {
+        BareWriteFlushRename();
+        var tmp = barePath + "_backup.tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, barePath + "_backup", overwrite: true);
+    }
+
+    /// <summary>Quitting: the state gathered and encoded once, written as both files.</summary>
+    [Benchmark]
+    public void FullSaveMainAndBackup()
+    {
+        host.Runtime.MakeCurrent();
+        Managers.loadSave!.SaveMainAndBackup();
+    }
+
     [Benchmark]
     public void FullSave()
     {

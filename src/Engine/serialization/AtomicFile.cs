@@ -14,7 +14,8 @@ public static class AtomicFile
     /// to the disk, renames it over the target and flushes the folder, so the rename survives a
     /// power cut too.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="flushFolder">False when the caller flushes the folder itself after several files.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool flushFolder = true)
     {
         var tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref counter)}{TempSuffix}";
         try
@@ -31,8 +32,10 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
-        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (flushFolder) FlushFolder(FolderOf(path));
     }
+
+    public static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
 
     /// <summary>
     /// Deletes the temporary files of <paramref name="path"/> that writers which no longer run left
@@ -40,7 +43,7 @@ public static class AtomicFile
     /// </summary>
     public static int RemoveStale(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var dir = FolderOf(path);
         var prefix = Path.GetFileName(path) + ".";
         if (!Directory.Exists(dir)) return 0;
         int removed = 0;

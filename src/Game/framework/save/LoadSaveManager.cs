@@ -152,8 +152,10 @@ public sealed class LoadSaveManager : Component
     public void SaveMainAndBackup()
     {
         if (Encode("MainFile") is not { } bytes) return;
-        Write(bytes, SaveFileName, "MainFile", ref mainUnreadable);
-        Write(bytes, SaveFileName + BackupSuffix, "BackupFile", ref backupUnreadable);
+        // Both lie in one folder: one flush of it makes both renames last.
+        Write(bytes, SaveFileName, "MainFile", ref mainUnreadable, flushFolder: false);
+        Write(bytes, SaveFileName + BackupSuffix, "BackupFile", ref backupUnreadable, flushFolder: false);
+        AtomicFile.FlushFolder(AtomicFile.FolderOf(MainPath));
     }
 
     /// <summary>The current state as the file's bytes, or null (logged) when it must not be written.</summary>
@@ -183,7 +185,7 @@ public sealed class LoadSaveManager : Component
         }
     }
 
-    void Write(byte[] bytes, string fileName, string label, ref bool unreadable)
+    void Write(byte[] bytes, string fileName, string label, ref bool unreadable, bool flushFolder = true)
     {
         try
         {
@@ -193,7 +195,7 @@ public sealed class LoadSaveManager : Component
                 MoveAside(path);
                 unreadable = false;
             }
-            AtomicFile.Write(path, bytes);
+            AtomicFile.Write(path, bytes, flushFolder);
             Log.Info(LogLines.Saved(label));
         }
         catch (Exception e)
