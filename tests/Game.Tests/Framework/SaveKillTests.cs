@@ -89,7 +89,7 @@ public sealed class SaveKillTests : IDisposable
     {
         var xdg = Path.Combine(game.Root, "xdg");
         // The player is in the forest once the last save module has been answered (a warning, on the error stream).
-        using var started = new ManualResetEventSlim();
+        var started = new ManualResetEventSlim(); // not disposed: the child's last lines may still arrive
         using var p = Start("Burrow.dll", ["--headless", "--scene", Game.scenes.ForestScene.SummerName], xdg,
             line => { if (line.Contains(LogLines.ModuleNotLoaded("ServiceManager"))) started.Set(); });
         var output = new System.Text.StringBuilder();
