@@ -10,7 +10,8 @@ namespace Burrow.Bench;
 /// <summary>
 /// What the hole store costs a frame: the summer forest with the mouse standing in its storage,
 /// against the same frames with a store change every frame (each change refreshes every heap's look
-/// and every counter), and a heap deposit every frame (one heap and its counters).
+/// and every counter), and a heap deposit every frame (one heap and its counters). The forest's
+/// creatures are all made before timing.
 /// </summary>
 public static class HolesFrameBench
 {
@@ -30,6 +31,20 @@ public static class HolesFrameBench
         return 0;
     }
 
+    // A new creature is made every so often until the band is full, far more than a frame's worth
+    // and a one-off; made up front (each spawn made due at once), it stays out of the steady frames timed here.
+    static void FillCreatures(HeadlessHost host)
+    {
+        var spawner = host.Runtime.FindObjectOfType<AISpawner>();
+        var band = spawner?.curAIBalance;
+        if (spawner == null || band == null) return;
+        for (int s = 0; spawner.LivingCount < band.maxAICount && s < 120; s++)
+        {
+            spawner.nextSpawnCooldown = spawner.nextSpawnInterval;
+            host.RunFrames(60);
+        }
+    }
+
     static (double median, double p95, double bytes) Measure(int frames, int mode)
     {
         GameStatics.Reset();
@@ -41,6 +56,7 @@ public static class HolesFrameBench
         var storage = host.Runtime.FindObjectOfType<Storage>()!;
         var player = Managers.player!.playerGO!;
         player.GetComponent<PlayerTeleporter>()!.Teleporting(Game.player.LocationType.ForestHole_Storage, storage.Transform.Position + new System.Numerics.Vector3(0, 0.3f, 2.5f), System.Numerics.Quaternion.Identity);
+        FillCreatures(host);
         host.RunFrames(200);
         var holes = Managers.holes!;
         var corn = storage.heaps.First(h => h.Type == ItemType.Corn);
