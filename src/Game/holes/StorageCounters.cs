@@ -9,7 +9,19 @@ namespace Game.holes;
 /// <summary>How the storage displays write a count: the current value, a backslash, the maximum.</summary>
 public static class StorageCount
 {
-    public static string Format(int cur, int max) => cur + "\\" + max;
+    public static string Format(int cur, int max) => $"{cur}\\{max}";
+
+    /// <summary>Nothing shown yet, for <see cref="Show"/>.</summary>
+    internal const long NoneShown = long.MinValue;
+
+    /// <summary>Writes the count only when it differs from the one shown: every store change refreshes every counter.</summary>
+    internal static void Show(Text t, ref long shown, int cur, int max)
+    {
+        long key = ((long)cur << 32) | (uint)max;
+        if (key == shown) return;
+        shown = key;
+        t.Value = Format(cur, max);
+    }
 
     /// <summary>A fill fraction that is 0 rather than a division by 0 for a heap without capacity.</summary>
     public static float Fraction(int cur, int max) => max <= 0 ? 0f : Math.Clamp((float)cur / max, 0f, 1f);
@@ -39,6 +51,7 @@ public class HeapCounter : Component
     public Text? counterText;
     public StorageHeap? heap;                               // scene reference
     public LocationType outsideMask = LocationMasks.Outside;
+    long shown = StorageCount.NoneShown;
 
     protected override void Start()
     {
@@ -54,7 +67,7 @@ public class HeapCounter : Component
 
     public void UpdateText()
     {
-        if (counterText != null && heap != null) counterText.Value = StorageCount.Format(heap.CurCount, heap.MaxCount);
+        if (counterText != null && heap != null) StorageCount.Show(counterText, ref shown, heap.CurCount, heap.MaxCount);
     }
 
     protected override void Update()
@@ -69,6 +82,7 @@ public class FoodCounter : Component
     public Text? counterText;
     public LocationType storageMask = LocationMasks.Storages;
     public List<StorageHeap> heaps = new();                 // scene references
+    long shown = StorageCount.NoneShown;
 
     protected override void Start()
     {
@@ -86,7 +100,7 @@ public class FoodCounter : Component
     public void UpdateText()
     {
         var holes = Managers.holes;
-        if (counterText != null && holes != null) counterText.Value = StorageCount.Format(holes.CurFood, holes.MaxFood);
+        if (counterText != null && holes != null) StorageCount.Show(counterText, ref shown, holes.CurFood, holes.MaxFood);
     }
 
     protected override void Update()

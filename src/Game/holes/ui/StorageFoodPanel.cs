@@ -18,6 +18,7 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
     PlayerTeleporter? teleporter;
     PlayerPicker? picker;
     bool holesBound;
+    long shown = StorageCount.NoneShown;
 
     GameObject Panel => panelObj ?? GameObject;
 
@@ -104,8 +105,8 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
     {
         var holes = Managers.holes;
         if (counterText == null || holes == null) return;
-        counterText.Value = (StorageCount.PlayerLocation & LocationMasks.ForestSide) != 0
-            ? StorageCount.Format(holes.CurForestFood, holes.MaxForestFood)
-            : StorageCount.Format(holes.CurHouseFood, holes.MaxHouseFood);
+        if ((StorageCount.PlayerLocation & LocationMasks.ForestSide) != 0)
+            StorageCount.Show(counterText, ref shown, holes.CurForestFood, holes.MaxForestFood);
+        else StorageCount.Show(counterText, ref shown, holes.CurHouseFood, holes.MaxHouseFood);
     }
 }
