@@ -30,7 +30,8 @@ public static class RuinTemplates
         item.type = type;
         item.expPerRuin = ExpPerRuin(type);
         var whole = models.Whole(type);
-        var b = whole.Bounds.Encapsulate(models.Ruined(type).Bounds);
+        // Reach is sized on the whole thing; its ruined litter may spread a little past it.
+        var b = whole.Bounds;
         var reach = root.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
         reach.Center = b.Center;
