@@ -33,7 +33,7 @@ public class RuinDigTests : PlayerTestBase
         var spawner = new GameObject(rt, "Ruinables").AddComponent<RuinItemSpawner>();
         var places = new GameObject(rt, "Places");
         var m = new GameObject(rt, "Place", places.Transform);
-        m.Transform.Position = player.Transform.Position + new Vector3(0, 0, 1.2f);
+        m.Transform.Position = player.Transform.Position + new Vector3(0, 0, 1.0f);   // at its side, against the box
         m.AddComponent<SpawnPoint>();
         spawner.spawnItems.Add(new RuinItemSpawner.RuinSpawnItem
         {
