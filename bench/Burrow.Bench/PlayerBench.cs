@@ -103,7 +103,11 @@ public static class PlayerFrameBench
         creature.AddComponent<Game.player.DamageTaker>();
         var aggro = player.GetComponent<Game.player.PlayerAgressor>()!;
         aggro.aggressionDuration = 1e9f;
-        aggro.OnEnemyAddAggro(creature.AddComponent<Game.world.AIBrain>());
+        var brain = creature.AddComponent<Game.world.AIBrain>();
+        aggro.OnEnemyAddAggro(brain);
+        // Listed only: a brain left running hunts the mouse down, and the run would time dying instead.
+        brain.Enabled = false;
+        host.Runtime.Routines.StopAll(brain);
         Corn(host, player.Transform.Position);
         host.RunFrames(45);   // grown in and touchable
         Ondrix.Input.isPickDropPressed = true;

@@ -81,6 +81,8 @@ public class ForestMusicController : SceneMusicController
 
     PlayerTeleporter? teleporter;
     Routine? calmTimer;
+    // One wait for every calm second: the timer runs the whole time the forest plays.
+    static readonly WaitForSeconds calmStep = new(1f);
 
     protected override void OnMusicStateChange()
     {
@@ -113,7 +115,7 @@ public class ForestMusicController : SceneMusicController
             curCooldown = 0f;
             while (curCooldown < curRandVal)
             {
-                yield return new WaitForSeconds(1f);
+                yield return calmStep;
                 if (!(playerAggressor?.IsAggro ?? false)) curCooldown += 1f;
             }
             ToggleMelody();

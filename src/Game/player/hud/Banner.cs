@@ -58,13 +58,16 @@ public abstract class Banner : PlayerBoundComponent, IInitializableUI, IImportan
         if (panelObj != null && panelObj.ActiveSelf) panelObj.SetActive(false);
     }
 
+    // Shared: a shown banner counts down in these half-second steps.
+    static readonly WaitForSeconds halfSecond = new(0.5f);
+
     static IEnumerator Timer(float duration, Action end)
     {
         float counter = 0;
         while (counter < duration)
         {
             counter += 0.5f;
-            yield return new WaitForSeconds(0.5f);
+            yield return halfSecond;
         }
         end();
     }
