@@ -5,11 +5,11 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1] [--press-play SECONDS]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
         string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null,
-        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1);
+        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1, float PressPlay = -1);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -17,7 +17,7 @@ public static class Program
         int frames = -1;
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
-        float bench = 0, levelUp = -1, walk = 0, dieAfter = -1, uiSize = -1;
+        float bench = 0, levelUp = -1, walk = 0, dieAfter = -1, uiSize = -1, pressPlay = -1;
         string? playerAt = null, needs = null, holes = null;
         bool pickUp = false;
         var creature = Game.world.AIType.None;
@@ -92,6 +92,10 @@ public static class Program
                     if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out uiSize) || !(uiSize >= 0 && uiSize <= 1))
                     { error = "--ui-size needs a number from 0 to 1"; return null; }
                     break;
+                case "--press-play":
+                    if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out pressPlay) || !(pressPlay >= 0))
+                    { error = "--press-play needs a number of seconds"; return null; }
+                    break;
                 case "-h" or "--help":
                     error = "";
                     return null;
@@ -102,7 +106,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize, pressPlay);
     }
 
     public static int Main(string[] args)
@@ -184,13 +188,14 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
             stage.levelUpAfter = o.LevelUpAfter;
             stage.dieAfter = o.DieAfter;
             stage.uiSize = o.UiSize;
+            stage.pressPlayAfter = o.PressPlay;
             stage.walkFor = o.Walk;
             stage.pickUp = o.PickUp;
             stage.creature = o.Creature;

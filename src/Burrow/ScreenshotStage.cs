@@ -20,6 +20,7 @@ public sealed class ScreenshotStage : Component
     public float levelUpAfter = -1;    // seconds after the player is placed; negative: never
     public float dieAfter = -1;        // seconds after the player is placed: a fatal blow, to show the death notice
     public float uiSize = -1;          // the interface size setting to show, 0..1; negative: as saved
+    public float pressPlayAfter = -1;  // seconds into the menu: press its play button, to show the loading screen
     public float walkFor;              // seconds of walking straight on after it is placed
     public bool pickUp;                // stand at the nearest food lying about and pick it up
     public float[]? needs;             // satiety, cheerfulness and heat in percent, seconds since the last drink
@@ -32,6 +33,8 @@ public sealed class ScreenshotStage : Component
 
     protected override void Update()
     {
+        if (pressPlayAfter >= 0 && (pressPlayAfter -= Time.UnscaledDeltaTime) < 0)
+            Runtime.FindObjectOfType<Game.shop.PlayButton>()?.Play();
         var player = Managers.player?.playerGO;
         if (player == null) return;
         if (!placed)

@@ -281,7 +281,8 @@ public static class PlayerTemplate
         LocationType transitionLoc, LocationType outsideLoc, LocationType insideLoc, Tuning? tuning = null)
     {
         // A play scene started on its own (a developer's --scene) has no registry yet: give it one.
-        if (Managers.gameObject == null && markers.GameObject.Runtime.Find(Managers.ObjectName) == null) ManagersBuilder.Build(configure: Game.scenes.MenuScene.RegistryData);
+        if (Managers.gameObject == null && markers.GameObject.Runtime.Find(Managers.ObjectName) == null)
+            LoadingScreenBuilder.Ensure(ManagersBuilder.Build(configure: Game.scenes.MenuScene.RegistryData));
         var go = new GameObject(markers.GameObject.Runtime, "PlayerSpawner", markers.Parent);
         var sp = go.AddComponent<PlayerSpawner>();
         sp.playerPrefab = Create(tuning);

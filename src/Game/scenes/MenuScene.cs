@@ -105,6 +105,7 @@ public static class MenuScene
         playButton.menuWindow = menu;
         playButton.UISound = sound;
         play.ClickEvent += playButton.Play;
+        LoadingScreenBuilder.Ensure(managers).Watch(playButton);
         var howTo = MenuButton("HelpButton", menu, icons, Brown, new Vector2(0, -20), "How to play", "Как играть");
         var change = howTo.GameObject.AddComponent<ChangeWindowButton>();
         change.UISound = sound;
