@@ -271,8 +271,6 @@ public static class Locale
         Add("makeSpouseEvent", "You have a spouse!", "У вас появилась супруга!");
 
         // Advice shown while a scene loads.
-        Add("loadingText", "Loading...", "Загрузка...");
-        Add("closeLoadingText", "Continue", "Продолжить");
         Add("familyAdvice", "You will be able to get a spouse on the 10th level, and a child for 20. Increase the mood of family members and they will bring you resources while you sleep.", "Вы сможете завести супругу на 10 уровне, а ребенка на 20. Повышайте настроение у членов семьи и они будут приносить вам ресурсы пока вы спите.");
         Add("constructionsAdvice", "Build and upgrade the buildings of your hole: each of them gives a useful bonus.", "Стройте и улучшайте постройки в норе: каждая из них дает полезный бонус.");
         Add("cottageEnterAdvice", "From level 5 you can set off for the cottage. There is plenty of food there, but watch out for the cats.", "С 5 уровня можно отправиться в здание. Там много еды, но берегитесь кошек.");
@@ -282,6 +280,10 @@ public static class Locale
         Add("skinsAdvice", "Skins are bought for food in the shop. Each skin gives its own bonus.", "Скины покупаются в магазине за еду. Каждый скин дает свой бонус.");
         Add("achievmentsLeaderboardAdvice", "Earn achievements and compete with other players on the leaderboards.", "Получайте достижения и соревнуйтесь с другими игроками в таблицах лидеров.");
         Add("gatherAdvice", "Carry food and materials to the storage of your hole: you need them to survive and to build.", "Носите еду и материалы в кладовую норы: они нужны, чтобы выжить и строить.");
+
+        // The loading screen's own captions.
+        Add("loadingText", "Loading...", "Загрузка...");
+        Add("closeLoadingText", "Continue", "Продолжить");
 
         return d;
     }
