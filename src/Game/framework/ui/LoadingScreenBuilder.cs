@@ -72,7 +72,7 @@ public static class LoadingScreenBuilder
         var close = Ui.Button("CloseLoadingButton", shade, icons.RoundedPanel, Green, "", 26);
         close.GetComponent<Image>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(300, 64));
         var label = Ui.Text("Label", close, "", 26, Color.White);
-        label.RectTransform.Stretch(10, 4, 60, 4);
+        label.RectTransform.Stretch(10, 4, 80, 4);   // clear of the key tag
         label.BestFit = true;
         locale.localeObjs.Add(new WindowLocale.LocaleObject(label, "closeLoadingText"));
         var tag = Ui.Image("KeyTag", close, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
