@@ -51,7 +51,7 @@ public static class Managers
         ManagerRow.Of<ItemsManager>(m => m.Init()),
         ManagerRow.Of<HolesManager>(m => m.Init()),
         ManagerRow.Of<FamilyManager>(m => m.Init()),
-        ManagerRow.Of<SeasonManager>(null), // fetched only: the season stays as the scene sets it
+        ManagerRow.Of<SeasonManager>(m => m.Init()),
         ManagerRow.Of<QuestManager>(m => m.Init()),
         ManagerRow.Of<SettingsManager>(m => m.Init()),
         ManagerRow.Of<AdManager>(m => m.Init()),

@@ -19,6 +19,7 @@ public static class ManagersBuilder
             var manager = row.Create(new GameObject(row.Name, root.Transform));
             if (manager is DataManager data) data.enableLoadSave = enableLoadSave;
             if (manager is LoadSaveManager) new GameObject("Logger", root.Transform).AddComponent<OndrixLogger>();
+            if (manager is Game.holes.SeasonManager) manager.GameObject.AddComponent<Game.holes.SeasonChanger>();
         }
         // The hole store of a new game: every storable kind and every building has its record.
         Game.holes.HoleStore.ConfigureRegistry(root);

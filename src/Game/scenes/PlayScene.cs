@@ -37,7 +37,7 @@ public static class PlayScene
         var spawner = PlayerTemplate.AddSpawnerAtMarkers(markers, transitionLoc, outsideLoc, insideLoc, tuning);
         // A developer's start in the winter forest plays in winter; from the menu the season decides the scene.
         if (alone && season is { } own && Registry(rt)?.GetComponentInChildren<SeasonManager>(includeInactive: true) is { } seasons)
-            seasons.curSeason = own;
+            seasons.startSeason = own;
         var hud = PlayerHud.BuildGameHud(rt);
         var root = hud.Transform.Parent!.GameObject;
         JoystickBuilder.Build(hud.GetComponent<RectTransform>()!, Managers.settings?.JoystickSetting);

@@ -147,6 +147,7 @@ public sealed class LoadScenarioTests : IDisposable
             "LoadSaveComponent: module ItemsManager not loaded",
             "LoadSaveComponent: module HolesManager not loaded",
             "LoadSaveComponent: module FamilyManager not loaded",
+            "LoadSaveComponent: module SeasonManager not loaded",
             "LoadSaveComponent: module QuestManager not loaded",
             "LoadSaveComponent: module SettingsManager not loaded",
             "LoadSaveComponent: module AdManager not loaded",

@@ -21,8 +21,7 @@ public sealed class RegistryTests : IDisposable
         var data = Managers.Table.Where(r => r.IsData && r.Starts).Select(r => (DataManager)game.Runtime.Find(Managers.ObjectName)!.Transform.Find(r.Name)!.GameObject.GetComponent(r.Type)!).ToArray();
         Assert.All(data, m => Assert.True(m.IsLoadingEnd));
         Assert.All(data, m => Assert.False(m.IsDataLoaded));
-        // Fetched, never initialised: the season keeps its scene value and is never saved.
-        Assert.False(Managers.season!.IsLoadingEnd);
+        Assert.NotNull(Managers.season!.seasonChanger);
         Assert.NotNull(Managers.ai);
         Assert.Same(root, Managers.gameObject);
         Assert.True(Managers.loadSave!.IsReady);
@@ -125,19 +124,18 @@ public sealed class RegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_season_module_registered_later_is_applied_from_the_file_at_once()
+    public void The_season_is_saved_and_comes_back_at_the_next_start()
     {
         game.Boot();
         Managers.season!.curSeason = SeasonType.Winter;
-        Managers.season!.enableLoadSave = true;
-        Managers.season!.Init();
+        Managers.season!.curSeasonCoolodwn = 42;
+        Managers.season!.isTimeChangeSeason = true;
         Managers.loadSave!.SaveMain();
 
         game.Restart();
-        Assert.Equal(SeasonType.Summer, Managers.season!.curSeason);
-        Managers.season!.enableLoadSave = true;
-        Managers.season!.Init();
         Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
+        Assert.Equal(42, Managers.season!.curSeasonCoolodwn);
+        Assert.True(Managers.season!.isTimeChangeSeason);
         Assert.True(Managers.season!.IsDataLoaded);
     }
 }
