@@ -7,23 +7,12 @@ using Game.Tests.Player;
 
 namespace Game.Tests.Holes;
 
-public class SeasonTests : PlayerTestBase
+public class SeasonTests : TravelTestBase
 {
-    readonly List<string> loads = new();
-    PlayerSpawner sp = null!;
-
     static SeasonManager Seasons => Managers.season!;
     static SeasonChanger Changer => Seasons.seasonChanger!;
 
-    void Spawn()
-    {
-        // Each play scene only notes that it was asked for.
-        foreach (var name in new[] { "Test", "Test Winter", "Building2" })
-            rt.Scenes.Register(name, s => loads.Add(s.Name));
-        AddFloor();
-        sp = AddSpawner();
-        host.RunFrames(3);
-    }
+    void Spawn() => SpawnWithPlayScenes();
 
     PlayerSleeper Sleeper => Of<PlayerSleeper>(sp);
 

@@ -9,20 +9,14 @@ using Game.Tests.Player;
 
 namespace Game.Tests.Holes;
 
-public class TravelTests : PlayerTestBase
+public class TravelTests : TravelTestBase
 {
     readonly List<string> order = new();
-    readonly List<string> loads = new();
-    PlayerSpawner sp = null!;
     PlayerTeleporter Tp => Of<PlayerTeleporter>(sp);
 
     void Spawn()
     {
-        foreach (var name in new[] { "Test", "Test Winter", "Building2" })
-            rt.Scenes.Register(name, s => loads.Add(s.Name));
-        AddFloor();
-        sp = AddSpawner();
-        host.RunFrames(3);
+        SpawnWithPlayScenes();
         Tp.TeleportEvent += () => order.Add("teleport");
         Tp.ChangeLocationEvent += (a, b) => order.Add($"location {a}->{b}");
         Tp.ChangeSceneEvent += (a, b) => order.Add($"scene {a}->{b} load:{loads.Count}");
