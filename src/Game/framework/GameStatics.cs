@@ -10,6 +10,7 @@ public static class GameStatics
         MessengerInternal.Reset();
         Ondrix.Input.Reset();
         Ondrix.LocaleString.Reset();
+        Game.holes.GOVisibilityTrigger.Reset();
         Game.player.RotationCorrector.calcNormal = System.Numerics.Vector3.Zero;
     }
 }

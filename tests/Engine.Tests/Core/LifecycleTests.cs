@@ -25,6 +25,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Switching_a_destroyed_object_on_or_off_does_nothing()
+    {
+        var host = Rt.Host();
+        var journal = new List<string>();
+        var go = new GameObject(host.Runtime, "a");
+        var r = go.AddComponent<Recorder>();
+        r.Journal = journal; r.Label = "a";
+        Runtime.DestroyObject(go);
+        host.RunFrame();
+        journal.Clear();
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Empty(journal);
+        Assert.True(go.IsDestroyed);
+        Assert.False(go.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Start_runs_once_before_the_first_update_parents_first_in_declaration_order()
     {
         var host = Rt.Host();
