@@ -83,13 +83,13 @@ public class VisibilityTests : TravelTestBase
         rt.Scenes.LoadScene("Two");
         host.RunFrames(2);
         Assert.True(oldObj!.IsDestroyed);
-        GOVisibilityTrigger.OnEnter(fresh.area);
-        Shown(false, other.own);                        // the new scene's areas are hidden at first
-        Assert.Equal([fresh.area], GOVisibilityTrigger.curTriggers);
+        GOVisibilityTrigger.OnEnter(fresh.area!);
+        Shown(false, other.own!);                        // the new scene's areas are hidden at first
+        Assert.Equal([fresh.area!], GOVisibilityTrigger.curTriggers);
         Assert.Null(GOVisibilityTrigger.exitWaitTrigger);
-        GOVisibilityTrigger.OnEnter(other.area);
-        GOVisibilityTrigger.OnExit(other.area);
-        Shown(true, fresh.own);
+        GOVisibilityTrigger.OnEnter(other.area!);
+        GOVisibilityTrigger.OnExit(other.area!);
+        Shown(true, fresh.own!);
         Assert.DoesNotContain(rt.Log.Recent, e => e.Kind is LogKind.Error or LogKind.Exception);
     }
 

@@ -124,9 +124,13 @@ public sealed class TravelPlayTests : IDisposable
         Assert.Equal(SeasonType.Summer, Managers.season!.curSeason);
 
         // A sleep out in the forest does not flip it.
+        int sleeps = 0;
+        Player.GetComponent<PlayerSleeper>()!.SleepEvent += () => sleeps++;
         Managers.player!.curCheerfulPercent = 0.1f;
         In.isSleepAction = true;
-        host.RunFrames(3);
+        host.RunSeconds(1);
+        for (int i = 0; i < 600 && rt.Time.TimeScale == 0; i++) host.RunFrame();   // the sleep notice holds the game, then goes
+        Assert.Equal(1, sleeps);
         Assert.Equal(ForestScene.SummerName, rt.Scenes.ActiveSceneName);
 
         Take("EntranceTeleport", hole);
