@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "player") return PlayerFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "items") return ItemsFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "creatures") return CreaturesFrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "travel") return TravelFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "holes") return HolesFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "scenes") return SceneLoadBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
