@@ -22,9 +22,11 @@ public static class TravelFrameBench
 
     static int Headless(int frames)
     {
-        Measure(frames, awake: false); // an untimed round: the JIT settles
-        var asleep = Measure(frames, awake: false);
+        // Untimed rounds of both first: the JIT's later tiers settle in them, not in the measured ones.
+        Measure(frames, awake: true);
+        Measure(frames, awake: false);
         var awake = Measure(frames, awake: true);
+        var asleep = Measure(frames, awake: false);
         Console.WriteLine($"forest, far areas asleep: median {asleep.median:F4} ms, p95 {asleep.p95:F4} ms, {asleep.bytes:F1} bytes/frame");
         Console.WriteLine($"forest, everything awake: median {awake.median:F4} ms, p95 {awake.p95:F4} ms, {awake.bytes:F1} bytes/frame");
         Console.WriteLine($"asleep / awake (median): {asleep.median / awake.median:F3}");
