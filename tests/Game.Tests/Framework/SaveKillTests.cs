@@ -13,7 +13,11 @@ public sealed class SaveKillTests : IDisposable
 
     static Process Start(string dll, IEnumerable<string> args, string? xdgDataHome = null, Action<string>? onError = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Through env, so the child hears the signals even when this run was started in the background,
+        // where the shell has the interrupt ignored and a child would inherit that.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=INT,HUP,TERM");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (xdgDataHome != null) psi.Environment["XDG_DATA_HOME"] = xdgDataHome;
