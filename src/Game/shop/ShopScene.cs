@@ -183,6 +183,7 @@ public static class ShopScene
         var shop = BuildWindow(canvas, sound, menu, null);
         var open = AddOpenButton(side, menu, shop, sound, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(300, 60));
         ShopDevAid.AddIfAsked(canvas, open, shop);
+        AdScene.AddToMenu(canvas, menu, side, sound);
         return side.GameObject;
     }
 
