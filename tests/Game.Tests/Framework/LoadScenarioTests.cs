@@ -166,25 +166,35 @@ public sealed class LoadScenarioTests : IDisposable
         Assert.DoesNotContain("Stranger", saved.Keys);
     }
 
-    public static TheoryData<string, byte[]> HostileFiles()
+    // Rows carry only the name: the runner copies every row's arguments into each test's name and id
+    // when it lists the tests, which for a 4 MB array took twenty seconds before the first test ran.
+    public static TheoryData<string> HostileFiles => new()
+    {
+        "a thousand entries sharing one record", "not a save at all", "an unexpected type name",
+        "a huge array length", "truncated", "too large",
+    };
+
+    static byte[] HostileFile(string what)
     {
         var good = NrbfWriter.Encode(SaveTypes.Map, new SaveTable { ["QuestManager"] = new() { ["curSceneQuestCounter"] = 5 } }, typeof(SaveTable));
-        var evilName = (byte[])good.Clone();
-        // Rename the root dictionary's type: the decoder reads it, the allow-list refuses it.
-        var at = IndexOf(evilName, "System.Collections.Generic.Dictionary"u8);
-        evilName[at] = (byte)'X';
-        var hugeList = (byte[])good.Clone();
-        var lengthAt = IndexOf(hugeList, [0x07, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00]) + 10; // root pair array
-        BitConverter.GetBytes(int.MaxValue).CopyTo(hugeList, lengthAt);
-        return new()
+        switch (what)
         {
-            { "a thousand entries sharing one record", SharedRecordFile() },
-            { "not a save at all", "just some text, not a save"u8.ToArray() },
-            { "an unexpected type name", evilName },
-            { "a huge array length", hugeList },
-            { "truncated", good[..(good.Length / 2)] },
-            { "too large", new byte[(4 << 20) + 1] },
-        };
+            case "a thousand entries sharing one record": return SharedRecordFile();
+            case "not a save at all": return "just some text, not a save"u8.ToArray();
+            case "an unexpected type name":
+                // Rename the root dictionary's type: the decoder reads it, the allow-list refuses it.
+                var evilName = (byte[])good.Clone();
+                evilName[IndexOf(evilName, "System.Collections.Generic.Dictionary"u8)] = (byte)'X';
+                return evilName;
+            case "a huge array length":
+                var hugeList = (byte[])good.Clone();
+                var lengthAt = IndexOf(hugeList, [0x07, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00]) + 10; // root pair array
+                BitConverter.GetBytes(int.MaxValue).CopyTo(hugeList, lengthAt);
+                return hugeList;
+            case "truncated": return good[..(good.Length / 2)];
+            case "too large": return new byte[(4 << 20) + 1];
+            default: throw new ArgumentOutOfRangeException(nameof(what), what, null);
+        }
     }
 
     /// <summary>Saves kept as files: what earlier builds wrote, and what a hostile hand wrote.</summary>
@@ -252,10 +262,10 @@ public sealed class LoadScenarioTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileFiles))]
-    public void A_hostile_main_file_fails_cleanly_and_the_backup_is_read(string what, byte[] bytes)
+    public void A_hostile_main_file_fails_cleanly_and_the_backup_is_read(string what)
     {
         SaveGoodGame();
-        File.WriteAllBytes(game.MainPath, bytes);
+        File.WriteAllBytes(game.MainPath, HostileFile(what));
         game.Restart();
         var log = game.SaveLog();
         Assert.True(log[0].StartsWith(LogLines.LoadError("MainFile"), StringComparison.Ordinal), what + ": " + log[0]);
