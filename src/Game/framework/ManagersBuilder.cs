@@ -24,6 +24,7 @@ public static class ManagersBuilder
         // The hole store of a new game: every storable kind and every building has its record.
         Game.holes.HoleStore.ConfigureRegistry(root);
         Game.shop.ShopScene.ConfigureRegistry(root);
+        Game.family.FamilyScene.ConfigureRegistry(root);
         configure?.Invoke(root);
         root.AddComponent<ManagersInitializer>();
         return root;

@@ -68,6 +68,9 @@ public sealed class HolesManager : DataManager
     /// <summary>Raised after stock changes made through the store (not after heap deposits).</summary>
     public event Action? ChangeResourcesEvent;
 
+    /// <summary>What the spouse (or the child) brought at a sleep: each entry with what it gained, and the love's share.</summary>
+    public event Action<bool, List<(StorageRes entry, int added)>, float>? AddLoveResourcesEvent;
+
     // Bonuses of built buildings; the readers apply them while the building's level matches.
     public float heart_HealthBoost = 1f;
     public float heart_FamilyResBoost = 0.2f;
@@ -274,6 +277,29 @@ public sealed class HolesManager : DataManager
         Ondrix.Input.FireQuestEvent(QuestEventType.AddItem);
         ChangeResourcesEvent?.Invoke();
         return total;
+    }
+
+    /// <summary>
+    /// The family's love turned into stock: food to the family's side first, the rest to the other
+    /// side; the two materials of the side the player is on.
+    /// </summary>
+    public void AddLoveResources(int foodAmount, int res1Amount, int res2Amount, float loveAmount, bool isChild)
+    {
+        var added = new List<(StorageRes entry, int added)>();
+        bool familyInForest = Managers.family?.familyLocation != LocationType.House;
+        var (first, second) = familyInForest ? (forestFoodMask, houseFoodMask) : (houseFoodMask, forestFoodMask);
+        // A small share truncates to 0; an addition of 0 would still hand out a unit per entry.
+        if (foodAmount > 0)
+        {
+            int got = AddResources(foodAmount, first, added);
+            if (got < foodAmount) AddResources(foodAmount - got, second, added);
+        }
+        var loc = Managers.player?.CurLocation ?? LocationType.Forest;
+        bool forestSide = (loc & playerForestMask) != 0;
+        if (res1Amount > 0) AddResources(res1Amount, forestSide ? ItemType.Branch : ItemType.Paper, added);
+        if (res2Amount > 0) AddResources(res2Amount, forestSide ? ItemType.Hay : ItemType.Thread, added);
+        ChangeResourcesEvent?.Invoke();
+        AddLoveResourcesEvent?.Invoke(isChild, added, loveAmount);
     }
 
     public void AddFood(int amount)

@@ -42,6 +42,17 @@ public class PlayerBrain : Component
     public Key teleportButtonCode = ActionKeys.Teleport; // a door in reach first, else the travel volume
     public Key buildButtonCode = ActionKeys.Build;       // whichever builder has a site in reach takes it
     public Key repairButtonCode = ActionKeys.Repair;
+    public Key getWifeButtonCode = ActionKeys.GetWife;
+    public Key giveGiftButtonCode = ActionKeys.GiveGift;
+    public Key makeChildButtonCode = ActionKeys.MakeChild;
+    public Key giveFoodButtonCode = ActionKeys.GiveFood;
+    public Key summonFamilyButtonCode = ActionKeys.SummonFamily;
+    public Key summonWifeButtonCode = ActionKeys.SummonWife;
+    public Key summonChildButtonCode = ActionKeys.SummonChild;
+    public Key unsummonButtonCode = ActionKeys.Unsummon;
+    public Key makeEatButtonCode = ActionKeys.MakeEat;
+    public Key makeDrinkButtonCode = ActionKeys.MakeDrink;
+    public Key makeRuinButtonCode = ActionKeys.MakeRuin;
 
     // The commands; an action whose component this player lacks has none and is refused.
     public PlayerCommand? attackCommand;
@@ -111,6 +122,10 @@ public class PlayerBrain : Component
             if (_eater != null) drinkCommand = new PlayerDrinkCommand(_eater, _move);
             if (_digger != null) diggCommand = new PlayerDiggCommand(_move, _digger);
             if (_teleporter != null) teleportCommand = new PlayerTeleportCommand(_move, _teleporter);
+            if (_wifeKeeper != null) getWifeCommand = new PlayerGetWifeCommand(_move, _wifeKeeper);
+            if (_wifeKeeper != null && _famController != null) giveGiftCommand = new PlayerGiveGiftCommand(_move, _wifeKeeper, _famController);
+            if (_childKeeper != null) makeChildCommand = new PlayerMakeChildCommand(_move, _childKeeper);
+            if (_childKeeper != null) giveFoodCommand = new PlayerGiveFoodCommand(_move, _childKeeper);
         }
     }
 
@@ -155,23 +170,23 @@ public class PlayerBrain : Component
             if (ExecuteCommand(sleepCommand)) In.isSleepAction = false;
             In.isSleepPressed = false;
         }
-        if (In.isGetWifePressed) { In.isGetWifePressed = false; ExecuteCommand(getWifeCommand); }
-        if (In.isSummonFamilyPressed) { In.isSummonFamilyPressed = false; _wifeKeeper?.TrySummonFamilyInHole(); }
-        if (In.isGiveGiftPressed) { In.isGiveGiftPressed = false; ExecuteCommand(giveGiftCommand); }
+        if (keys.GetKeyDown(getWifeButtonCode) || In.isGetWifePressed) { In.isGetWifePressed = false; ExecuteCommand(getWifeCommand); }
+        if (keys.GetKeyDown(summonFamilyButtonCode) || In.isSummonFamilyPressed) { In.isSummonFamilyPressed = false; _wifeKeeper?.TrySummonFamilyInHole(); }
+        if (keys.GetKeyDown(giveGiftButtonCode) || In.isGiveGiftPressed) { In.isGiveGiftPressed = false; ExecuteCommand(giveGiftCommand); }
         if (keys.GetKeyDown(drinkButtonCode) || In.isDrinkPressed) { In.isDrinkPressed = false; ExecuteCommand(drinkCommand); }
-        if (In.isMakeEatPressed) { In.isMakeEatPressed = false; _famController?.TryMakeEat(); }
-        if (In.isMakeDrinkPressed) { In.isMakeDrinkPressed = false; _famController?.TryMakeDrink(); }
-        if (In.isSummonWifePressed) { In.isSummonWifePressed = false; _famController?.TrySummonWife(); }
-        if (In.isSummonChildPressed) { In.isSummonChildPressed = false; _famController?.TrySummonChild(); }
-        if (In.isUnsummonPressed) { In.isUnsummonPressed = false; _famController?.Unsummon(); }
-        if (In.isMakeChildPressed) { In.isMakeChildPressed = false; ExecuteCommand(makeChildCommand); }
-        if (In.isGiveFoodPressed) { In.isGiveFoodPressed = false; ExecuteCommand(giveFoodCommand); }
+        if (keys.GetKeyDown(makeEatButtonCode) || In.isMakeEatPressed) { In.isMakeEatPressed = false; _famController?.TryMakeEat(); }
+        if (keys.GetKeyDown(makeDrinkButtonCode) || In.isMakeDrinkPressed) { In.isMakeDrinkPressed = false; _famController?.TryMakeDrink(); }
+        if (keys.GetKeyDown(summonWifeButtonCode) || In.isSummonWifePressed) { In.isSummonWifePressed = false; _famController?.TrySummonWife(); }
+        if (keys.GetKeyDown(summonChildButtonCode) || In.isSummonChildPressed) { In.isSummonChildPressed = false; _famController?.TrySummonChild(); }
+        if (keys.GetKeyDown(unsummonButtonCode) || In.isUnsummonPressed) { In.isUnsummonPressed = false; _famController?.Unsummon(); }
+        if (keys.GetKeyDown(makeChildButtonCode) || In.isMakeChildPressed) { In.isMakeChildPressed = false; ExecuteCommand(makeChildCommand); }
+        if (keys.GetKeyDown(giveFoodButtonCode) || In.isGiveFoodPressed) { In.isGiveFoodPressed = false; ExecuteCommand(giveFoodCommand); }
         // One travel key: through the door in reach, else along the scene-change volume.
         bool travelKey = keys.GetKeyDown(teleportButtonCode);
         bool doorKey = travelKey && _teleporter != null && _teleporter.CanTeleport;
         if (In.isSceneChangePressed || (travelKey && !doorKey)) { In.isSceneChangePressed = false; _teleporter?.TryChangeScene(); }
         if (keys.GetKeyDown(ruinButtonCode) || In.isRuinPressed) { In.isRuinPressed = false; ExecuteCommand(ruinCommand); }
-        if (In.isMakeRuinPressed) { In.isMakeRuinPressed = false; _famController?.TryMakeRuin(); }
+        if (keys.GetKeyDown(makeRuinButtonCode) || In.isMakeRuinPressed) { In.isMakeRuinPressed = false; _famController?.TryMakeRuin(); }
         if (keys.GetKeyDown(diggButtonCode) || In.isDiggPressed) { In.isDiggPressed = false; ExecuteCommand(diggCommand); }
         if (doorKey || In.isTeleportPressed) { In.isTeleportPressed = false; ExecuteCommand(teleportCommand); }
         if (keys.GetKeyDown(undoButtonCode) || In.isUndoPressed) UndoCurCommand();

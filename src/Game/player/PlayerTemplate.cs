@@ -186,6 +186,8 @@ public static class PlayerTemplate
         scan.IsTrigger = true;
         scan.Radius = t.radius * 0.5f;
 
+        Game.family.FamilyScene.AddPlayerPoints(root);
+
         var anchor = new GameObject(root.Runtime, "CameraPos", root.Transform);
         anchor.Transform.LocalPosition = t.cameraOffset;
         anchor.Transform.LocalRotation = Mathx.LookRotation(t.cameraLookAt - t.cameraOffset);

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Game.holes;
+
+namespace Game.family;
+
+/// <summary>
+/// The family's piece of the game: the family's tuning on the registry, the player's points a
+/// follower walks to, and the family's objects in the play scenes.
+/// </summary>
+public static class FamilyScene
+{
+    // ---- Tuning --------------------------------------------------------------------------------
+
+    // Ten flowers (or four rings) fill the spouse's heart; a full heart brings a storage's worth a night.
+    public const float MaxWifeLove = 100f;
+    // The child earns love by helping; a hundred is a good day of it.
+    public const float MaxChildLove = 100f;
+    // The spouse bites as hard as the player does at the start: a help, not a replacement.
+    public const float WifeDamage = 8f;
+    // A child costs a good part of a first storage's food, so it is a goal, not a click.
+    public const int FoodForChild = 30;
+
+    /// <summary>
+    /// The child's four stages. The newborn completes at once (the making gives one point); the
+    /// baby grows on about eight meals it wished for; the youngster learns from a few dozen
+    /// deeds beside the player; the grown child only fills its last bar and finally leaves.
+    /// </summary>
+    public static List<ChildStage> ChildStages() => new()
+    {
+        new ChildStage { maxExp = 1, childScale = 0.35f, attackDamageModifier = 0f, attackInterval = 1.5f },
+        new ChildStage { maxExp = 60, childScale = 0.5f, attackDamageModifier = 0f, attackInterval = 1.5f },
+        new ChildStage { maxExp = 400, childScale = 0.7f, attackDamageModifier = 0.5f, attackInterval = 1.2f },
+        new ChildStage { maxExp = 100, childScale = 0.9f, attackDamageModifier = 1f, attackInterval = 1f },
+    };
+
+    /// <summary>The family's values on the registry, before it starts.</summary>
+    public static void ConfigureRegistry(GameObject managersRoot)
+    {
+        var family = managersRoot.GetComponentInChildren<FamilyManager>(includeInactive: true);
+        if (family == null) return;
+        family.maxWifeLove = MaxWifeLove;
+        family.maxChildLove = MaxChildLove;
+        family.wifeDamage = WifeDamage;
+        family.childStages = ChildStages();
+        family.makeChildConditions = new GameConditionList(new GameCondition(BuildConditionType.Food, FoodForChild));
+    }
+
+    // ---- The player's points -------------------------------------------------------------------
+
+    // A follower walks a little behind the mouse, off to its side so the camera sees both.
+    static readonly Vector3 FollowPoint = new(0.9f, 0, -1.6f);
+    // Sent to drink, it stands beside the mouse at the water.
+    static readonly Vector3 DrinkPoint = new(0.8f, 0, 0.6f);
+
+    public static void AddPlayerPoints(GameObject player)
+    {
+        var rt = player.Runtime;
+        var follow = new GameObject(rt, "FamilyFollowPos", player.Transform);
+        follow.Transform.LocalPosition = FollowPoint;
+        follow.AddComponent<FamilyFollowPos>();
+        var drink = new GameObject(rt, "FamilyDrinkPos", player.Transform);
+        drink.Transform.LocalPosition = DrinkPoint;
+        var controller = player.GetComponent<PlayerFamilyController>();
+        if (controller != null) controller.drinkPos = drink.Transform;
+    }
+}
