@@ -7,6 +7,7 @@ public static class GameStatics
     {
         Managers.Reset();
         LoadSaveComponent.Reset();
+        Autosaver.Reset();
         MessengerInternal.Reset();
         Ondrix.Input.Reset();
         Ondrix.LocaleString.Reset();

@@ -74,4 +74,41 @@ public class AutosaverTests : IDisposable
         game.Host.RunFrames(3);
         Assert.InRange(saver.CurAutosaveCooldown, 300f, 300.5f); // never more than a frame past
     }
+
+    [Fact]
+    public void The_cooldown_runs_on_across_a_scene_change()
+    {
+        Window? roomWindow = null;
+        game.Runtime.Scenes.Register("Room", _ =>
+        {
+            var ui = new GameObject("UI");
+            var w = new GameObject("Shop", ui.Transform);
+            w.SetActive(false);
+            roomWindow = w.AddComponent<Window>();
+            new GameObject("Autosaver").AddComponent<Autosaver>().canvas = ui;
+        });
+        saver.CurAutosaveCooldown = 0;
+        game.Host.RunFrames(10);
+        game.Runtime.Scenes.LoadImmediately("Room");
+        game.Host.RunFrames(10);
+        var next = Assert.Single(game.Runtime.FindObjectsOfType<Autosaver>());
+        Assert.NotSame(saver, next);
+        Assert.InRange(next.CurAutosaveCooldown, 9.4f, 10.6f);
+
+        // Armed in one scene, the save is still due at the next scene's first window.
+        next.CurAutosaveCooldown = 299.9f;
+        game.Runtime.Scenes.LoadImmediately("Room");
+        game.Host.RunFrames(2);
+        roomWindow!.Open();
+        Assert.Equal(1, Saves);
+    }
+
+    [Fact]
+    public void A_new_run_starts_its_wait_from_nothing()
+    {
+        saver.CurAutosaveCooldown = 200f;
+        game.Restart();
+        var next = new GameObject(game.Runtime, "Autosaver").AddComponent<Autosaver>();
+        Assert.Equal(0f, next.CurAutosaveCooldown);
+    }
 }

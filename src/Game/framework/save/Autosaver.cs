@@ -14,8 +14,15 @@ public class Autosaver : PlayerBoundComponent
     public float autosaveInterval = 300f;          // seconds between autosaves
     public List<Window> windows = new();
     public PlayerTeleporter? playerTP;
-    public float CurAutosaveCooldown;              // counted in game time, so a pausing window stops it
+    // Counted in game time, so a pausing window stops it; over the whole run, so a scene change
+    // (each play scene has its own saver) neither restarts the wait nor arms an early save.
+    public float CurAutosaveCooldown { get => runCooldown; set => runCooldown = value; }
     public LocationType outsideMask = LocationMasks.Outside;
+
+    static float runCooldown;
+
+    /// <summary>A new run starts its wait from nothing.</summary>
+    internal static void Reset() => runCooldown = 0;
 
     protected override void Start()
     {
