@@ -25,6 +25,7 @@ public static class ManagersBuilder
         Game.holes.HoleStore.ConfigureRegistry(root);
         Game.shop.ShopScene.ConfigureRegistry(root);
         Game.family.FamilyScene.ConfigureRegistry(root);
+        Game.shop.GameServiceScene.ConfigureRegistry(root);
         configure?.Invoke(root);
         root.AddComponent<ManagersInitializer>();
         return root;

@@ -45,6 +45,7 @@ public static class PlayScene
         var managers = Managers.gameObject ?? Registry(rt);
         CommonUi.ExceptionWindow(root.GetComponent<Canvas>()!, rt, managers);
         new GameObject("Autosaver").AddComponent<Autosaver>().canvas = root;
+        Game.shop.GameServiceScene.AddThankyouTimer(rt);
         return spawner;
     }
 
