@@ -326,6 +326,6 @@ public sealed class AchievementTests : IDisposable
         var again = new GameObject(rt, "Timer2").AddComponent<ThankyouTimer>();
         again.achievements = A;
         host.RunSeconds(20);
-        Assert.Empty(service.progress.Where(p => p.id == C.achievement_thank_you));
+        Assert.DoesNotContain(service.progress, p => p.id == C.achievement_thank_you);
     }
 }
