@@ -160,6 +160,19 @@ public static class Program
         return 0;
     }
 
+    /// <summary>How long the player waited for the first picture, from the process's own start.</summary>
+    static void LogFirstFrame(WindowHost host)
+    {
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Action<double, double, double>? once = null;
+        once = (_, _, _) =>
+        {
+            host.FrameMeasured -= once;
+            host.Runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        };
+        host.FrameMeasured += once;
+    }
+
     static int RunWindow(Options o)
     {
         bool bench = o.BenchSeconds > 0;
@@ -175,6 +188,9 @@ public static class Program
             Console.Error.WriteLine($"Burrow: {e.Message}");
             return 1;
         }
+        // The window keeps drawing the loading screen while the mesh is cut on a worker thread.
+        NavigationSystem.Of(rt).BuildInBackground = true;
+        LogFirstFrame(host);
         var fly = rt.AddSystem(new FreeFlyCamera()); // F2
         var world = new WorldDrawLayer();
         host.AddLayer(world);

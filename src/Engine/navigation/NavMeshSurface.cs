@@ -13,21 +13,32 @@ public sealed class NavMeshSurface : Component
     public int LayerMask = PhysicsWorld.AllLayers; // which colliders' layers walk
     public readonly List<NavLinkDesc> Links = new();
 
-    /// <summary>The mesh built at start, or null before.</summary>
+    /// <summary>The mesh built at start, or null before (and while a worker thread builds it).</summary>
     public NavMesh? Mesh { get; private set; }
 
     public void AddLink(Vector3 start, Vector3 end, bool bidirectional = true) => Links.Add(new(start, end, bidirectional));
 
-    protected internal override void Start() => Build();
+    protected internal override void Start()
+    {
+        var nav = NavigationSystem.Of(Runtime);
+        if (!nav.BuildInBackground) { Build(); return; }
+        // The colliders are read here, on the main thread; only the cutting runs on the worker.
+        nav.BuildAsync(Gather(), Settings, m => { if (!IsDestroyed) Mesh = m; });
+    }
 
     /// <summary>Builds (again) from the colliders as they stand now.</summary>
     public NavMesh Build()
+    {
+        Mesh = NavigationSystem.Of(Runtime).Build(Gather(), Settings);
+        return Mesh;
+    }
+
+    NavBuildInput Gather()
     {
         var physics = PhysicsWorld.Of(Runtime);
         physics.SyncTransforms();
         var input = NavBuildInput.FromPhysics(physics, LayerMask);
         foreach (var l in Links) input.AddLink(l.Start, l.End, l.Bidirectional);
-        Mesh = NavigationSystem.Of(Runtime).Build(input, Settings);
-        return Mesh;
+        return input;
     }
 }

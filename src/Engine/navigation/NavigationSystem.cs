@@ -14,7 +14,31 @@ public sealed class NavigationSystem : RuntimeSystem
     NavMesh? mesh;
     Scene? meshScene;
     readonly List<NavMeshAgent> agents = new();
+    readonly List<PendingBuild> pending = new();
     int meshVersion;
+
+    /// <summary>
+    /// Whether surfaces build on a worker thread while the scene already runs (the window: its
+    /// loading screen stays drawn). Off, a surface builds inside its start, so headless runs repeat
+    /// frame for frame.
+    /// </summary>
+    public bool BuildInBackground { get; set; }
+
+    /// <summary>While set, workers wait for it before cutting (tests, to see the frames before a mesh is done).</summary>
+    public Task? WorkerGate { get; set; }
+
+    /// <summary>Whether a mesh of the active scene is still being built on a worker thread.</summary>
+    public bool IsBuilding
+    {
+        get
+        {
+            foreach (var b in pending) if (b.Scene.IsLoaded) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A mesh on its way: the scene it belongs to, and what to tell when it is set.</summary>
+    sealed record PendingBuild(Task<NavMesh> Task, Scene Scene, Action<NavMesh>? Done);
 
     /// <summary>Whether the window draws the mesh, its links and the agents' paths.</summary>
     public bool DebugDraw { get; set; }
@@ -46,12 +70,46 @@ public sealed class NavigationSystem : RuntimeSystem
     }
 
     /// <summary>Builds the mesh from <paramref name="input"/>, logs how long it took, and sets it.</summary>
-    public NavMesh Build(NavBuildInput input, NavBuildSettings settings)
+    public NavMesh Build(NavBuildInput input, NavBuildSettings settings) => Finish(Timed(input, settings), "");
+
+    /// <summary>
+    /// Builds the mesh on a worker thread and sets it at the first frame after it is done, if its
+    /// scene is still the active one; <paramref name="done"/> hears of it then. The input must not
+    /// change after this call.
+    /// </summary>
+    public void BuildAsync(NavBuildInput input, NavBuildSettings settings, Action<NavMesh>? done = null)
+    {
+        var gate = WorkerGate;
+        var task = gate == null ? Task.Run(() => Timed(input, settings)) : Task.Run(async () => { await gate; return Timed(input, settings); });
+        pending.Add(new PendingBuild(task, Runtime.Scenes.ActiveScene, done));
+    }
+
+    static NavMesh Timed(NavBuildInput input, NavBuildSettings settings)
     {
         var sw = Stopwatch.StartNew();
         var m = NavMeshBuilder.Build(input, settings);
         m.BuildMilliseconds = sw.Elapsed.TotalMilliseconds;
-        Runtime.Log.Info($"Navigation mesh built in {m.BuildMilliseconds:F0} ms: {m.CellCount} cells, {m.PieceCount} pieces, {m.OffMeshLinkCount} links");
+        return m;
+    }
+
+    void FinishPending()
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var b = pending[i];
+            if (!b.Task.IsCompleted && b.Scene.IsLoaded) continue;
+            pending.RemoveAt(i);
+            // A scene left before its mesh was done never gets it.
+            if (!b.Scene.IsLoaded || b.Scene != Runtime.Scenes.ActiveScene) { _ = b.Task.Exception; continue; }
+            if (b.Task.IsFaulted) { Runtime.Log.Exception(b.Task.Exception!.GetBaseException()); continue; }
+            var m = Finish(b.Task.Result, " on a worker thread");
+            b.Done?.Invoke(m);
+        }
+    }
+
+    NavMesh Finish(NavMesh m, string where)
+    {
+        Runtime.Log.Info($"Navigation mesh built in {m.BuildMilliseconds:F0} ms{where}: {m.CellCount} cells, {m.PieceCount} pieces, {m.OffMeshLinkCount} links");
         for (int i = 0; i < m.OffMeshLinkCount; i++)
             if (!m.IsLinkPlaced(i))
             {
@@ -87,6 +145,7 @@ public sealed class NavigationSystem : RuntimeSystem
 
     public override void PostLateUpdate(float dt)
     {
+        if (pending.Count > 0) FinishPending();
         var m = Mesh;
         for (int i = 0; i < agents.Count; i++)
         {

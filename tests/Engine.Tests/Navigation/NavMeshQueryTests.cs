@@ -254,3 +254,78 @@ public class NavPhysicsTests
         Assert.Equal(3f, path.Corners[^1].Y, 0.05f);
     }
 }
+
+public class NavMeshBackgroundBuildTests
+{
+    readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    HeadlessHost Host()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var rt = host.Runtime;
+        NavigationSystem.Of(rt).BuildInBackground = true;
+        NavigationSystem.Of(rt).WorkerGate = gate.Task;
+        foreach (var name in new[] { "A", "B" })
+            rt.Scenes.Register(name, _ =>
+            {
+                var ground = new GameObject("Ground");
+                ground.AddComponent<BoxCollider>().Size = new Vector3(20, 0.2f, 20);
+                ground.Transform.Position = new Vector3(0, -0.1f, 0);
+                new GameObject("Navigation").AddComponent<NavMeshSurface>().Settings = NavFixtures.Settings();
+                var walker = new GameObject("Walker");
+                walker.Transform.Position = new Vector3(-5, 0, 0);
+                walker.AddComponent<NavMeshAgent>();
+            });
+        return host;
+    }
+
+    void RunUntilBuilt(HeadlessHost host)
+    {
+        gate.TrySetResult();
+        var nav = NavigationSystem.Of(host.Runtime);
+        for (int i = 0; i < 2000 && nav.IsBuilding; i++) { Thread.Sleep(1); host.RunFrame(); }
+        Assert.False(nav.IsBuilding, "the worker never finished");
+    }
+
+    [Fact]
+    public void The_scene_runs_while_the_mesh_is_cut_and_agents_stand_until_it_is_set()
+    {
+        var host = Host();
+        var nav = NavigationSystem.Of(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately("A");
+        host.RunFrame();
+        var agent = host.Runtime.Find("Walker")!.GetComponent<NavMeshAgent>()!;
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 0))); // no mesh: the order is refused
+        host.RunFrames(5);
+        Assert.True(nav.IsBuilding);
+        Assert.Null(nav.Mesh);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(-5, 0, 0), agent.Transform.Position);
+
+        RunUntilBuilt(host);
+        var surface = host.Runtime.Find("Navigation")!.GetComponent<NavMeshSurface>()!;
+        Assert.Same(nav.Mesh, surface.Mesh);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        host.RunFrames(10);
+        Assert.True(agent.Transform.Position.X > -5);
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Message.StartsWith("Navigation mesh built in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_mesh_finished_after_its_scene_was_left_is_dropped()
+    {
+        var host = Host();
+        var nav = NavigationSystem.Of(host.Runtime);
+        host.Runtime.Scenes.LoadImmediately("A");
+        host.RunFrame();
+        Assert.True(nav.IsBuilding);
+        host.Runtime.Scenes.LoadImmediately("B");
+        host.RunFrame();
+        RunUntilBuilt(host);
+        host.RunFrames(3);
+        // Only B's mesh was set, once: A's worker result never reached the navigation.
+        Assert.Single(host.Runtime.Log.Recent, e => e.Message.StartsWith("Navigation mesh built in", StringComparison.Ordinal));
+        Assert.Same(host.Runtime.Find("Navigation")!.GetComponent<NavMeshSurface>()!.Mesh, nav.Mesh);
+    }
+}

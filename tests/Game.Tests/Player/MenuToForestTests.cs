@@ -4,6 +4,7 @@ using Game.framework;
 using Game.player;
 using Game.scenes;
 using Game.shop;
+using Game.world;
 
 namespace Game.Tests.Player;
 
@@ -18,6 +19,13 @@ public sealed class MenuToForestTests : IDisposable
 
     void BootMenuAndPlay()
     {
+        PressPlay();
+        for (int i = 0; i < 200 && Managers.player!.playerGO == null; i++) Host.RunFrame();
+        Host.RunFrames(30);   // settle on the ground
+    }
+
+    void PressPlay()
+    {
         GameSetup.Register(game.Runtime);
         game.Runtime.Scenes.LoadImmediately(MenuScene.Name);
         Host.RunFrames(5);
@@ -27,8 +35,6 @@ public sealed class MenuToForestTests : IDisposable
         var rect = play!.GetComponent<RectTransform>()!;
         var ui = rect.LocalToScreenPoint(rect.Rect.Center);   // interface space grows upwards, the pointer's downwards
         Host.Input.Click(new System.Numerics.Vector2(ui.X, Host.Input.ScreenSize.Y - ui.Y));
-        for (int i = 0; i < 200 && Managers.player!.playerGO == null; i++) Host.RunFrame();
-        Host.RunFrames(30);   // settle on the ground
     }
 
     GameObject Player => Managers.player!.playerGO!;
@@ -72,6 +78,37 @@ public sealed class MenuToForestTests : IDisposable
         Assert.Equal(health, Managers.player!.curHealthPercent, 4);
         var taker = Player.GetComponent<PlayerDamageTaker>()!;
         Assert.Equal(health * taker.MaxHealth, taker.CurHealth, 2);
+        Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);
+    }
+
+    [Fact]
+    public void While_a_worker_cuts_the_forest_mesh_the_loading_screen_stays_and_no_creature_comes()
+    {
+        var nav = NavigationSystem.Of(game.Runtime);
+        nav.BuildInBackground = true;
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        nav.WorkerGate = gate.Task;
+        PressPlay();
+        Host.RunSeconds(20);   // well past the spawner's first creatures
+        var panel = game.Runtime.FindObjectOfType<LoadingPanel>()!;
+        var spawner = game.Runtime.Find(CreaturesScene.SpawnerName)!.GetComponent<AISpawner>()!;
+        Assert.Equal(ForestScene.SummerName, game.Runtime.Scenes.ActiveSceneName);
+        Assert.True(nav.IsBuilding);
+        Assert.Null(nav.Mesh);
+        Assert.True(panel.IsShown);
+        Assert.True(panel.loadingObj!.ActiveSelf);
+        Assert.False(panel.closeLoadingButton!.ActiveSelf);
+        Assert.Equal(0, spawner.LivingCount);
+
+        gate.SetResult();
+        for (int i = 0; i < 5000 && nav.IsBuilding; i++) { Thread.Sleep(1); Host.RunFrame(); }
+        Host.RunFrame();
+        Assert.NotNull(nav.Mesh);
+        Assert.True(panel.closeLoadingButton.ActiveSelf);
+        Assert.Contains(game.Log, e => e.Message.StartsWith("LoadingPanel: 'Test' ready to play", StringComparison.Ordinal));
+        Host.RunSeconds(20);
+        Assert.True(spawner.LivingCount > 0);
+        Assert.All(spawner.busyObjs.Keys, c => Assert.True(nav.SamplePosition(c.Transform.Position, out _, 1f), $"{c.Name} at {c.Transform.Position}"));
         Assert.DoesNotContain(game.Log, e => e.Kind == LogKind.Exception);
     }
 }

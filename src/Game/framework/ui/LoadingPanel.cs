@@ -21,6 +21,8 @@ public class LoadingPanel : Component, IInitializableUI
     public BackgroundSound? UISound;
 
     bool listening;
+    bool sceneIn;                                 // loaded; the Continue button waits for its navigation mesh
+    readonly System.Diagnostics.Stopwatch loadClock = new();
 
     /// <summary>The index of the next advice, kept with the player's saved data.</summary>
     public int CurLoadingAdvice
@@ -64,6 +66,8 @@ public class LoadingPanel : Component, IInitializableUI
         loadingWindow?.Open(null);
         CurLoadingAdvice = IUCs.Count == 0 || index + 1 >= IUCs.Count ? 0 : index + 1;
         loadingObj?.SetActive(true);
+        sceneIn = false;
+        loadClock.Restart();
     }
 
     void Show(InfoUnitChain? advice)
@@ -76,10 +80,19 @@ public class LoadingPanel : Component, IInitializableUI
         if (infoText != null) infoText.Value = advice?.info.Value ?? "";
     }
 
-    void OnSceneLoaded(Scene _)
+    void OnSceneLoaded(Scene _) => sceneIn = true;
+
+    /// <summary>Creatures stand still until the mesh exists, so the player waits for it too.</summary>
+    void LetIn()
     {
+        sceneIn = false;
         loadingObj?.SetActive(false);
         closeLoadingButton?.SetActive(true);
+        if (loadClock.IsRunning)
+        {
+            Log.Info($"LoadingPanel: '{Runtime.Scenes.ActiveSceneName}' ready to play {loadClock.ElapsedMilliseconds} ms after the load began");
+            loadClock.Reset();
+        }
     }
 
     public bool IsShown => loadingWindow != null && loadingWindow.IsOpened;
@@ -93,6 +106,7 @@ public class LoadingPanel : Component, IInitializableUI
 
     protected override void Update()
     {
+        if (sceneIn && !NavigationSystem.Of(Runtime).IsBuilding) LetIn();
         if (IsShown && closeLoadingButton != null && closeLoadingButton.ActiveSelf
             && Input.GetKeyDown(CloseKey))
             CloseLoading();
