@@ -28,6 +28,7 @@ public sealed class ScreenshotStage : Component
     const float CreatureAhead = 12f;   // outside its hearing, inside its sight: it sees the mouse and charges
     const float CreatureAfter = 7f;    // seconds after the mouse is placed: the scene has faded in by then
     public HoleStage? holes;           // the hole store to show: stock and building levels
+    public ConstructionType? atSite;   // stand the mouse at this building's site (in its room), to show its buttons
     bool placed, atFood;
     float since;
 
@@ -45,6 +46,7 @@ public sealed class ScreenshotStage : Component
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
             holes?.Apply(Runtime);
+            if (atSite is { } site) StandAtSite(player, site);
             SetNeeds(player);
             return;
         }
@@ -96,6 +98,31 @@ public sealed class ScreenshotStage : Component
         player.GetComponent<PlayerEater>()?.SatietyChange(0);
         player.GetComponent<PlayerSleeper>()?.CheerfulChange(0);
         player.GetComponent<PlayerWarmBody>()?.ChangeHeat(0.001f);   // a change too small to see, heard by the bar and the fur
+    }
+
+    /// <summary>On the site of a building, told the room it is in (a site in a hole stands in one of its rooms).</summary>
+    void StandAtSite(GameObject player, ConstructionType type)
+    {
+        var site = Runtime.FindObjectsOfType<ConstructionSite>(includeInactive: true).FirstOrDefault(s => s.Type == type);
+        if (site == null) { Log.Info($"Screenshot stage: no site of {type} in this scene"); return; }
+        var at = site.Transform.Position;
+        var loc = RoomOf(at);
+        player.GetComponent<PlayerTeleporter>()?.Teleporting(loc, at + new Vector3(0, 0.5f, 0), player.Transform.Rotation);
+        Log.Info($"Screenshot stage: at the site of {type} in {loc}");
+    }
+
+    /// <summary>The room of the nearest door's arrival point: every room has one, and so has the way out.</summary>
+    LocationType RoomOf(Vector3 at)
+    {
+        var best = Managers.player!.CurLocation;
+        float bestD = float.MaxValue;
+        foreach (var tp in Runtime.FindObjectsOfType<Teleport>(includeInactive: true))
+        {
+            if (tp.teleportOut == null) continue;
+            float d = Vector3.DistanceSquared(tp.teleportOut.Position, at);
+            if (d < bestD) { bestD = d; best = tp.TeleportOutLocation; }
+        }
+        return best;
     }
 
     /// <summary>Just behind the nearest food lying in the open, facing it.</summary>

@@ -133,12 +133,31 @@ public sealed class Icons : ContentSet<Sprite>
         }
     }));
 
+    /// <summary>A hammer over a brick: build or upgrade.</summary>
+    public Sprite Build => Get("Build", () => Icon("Build", (v, o, c) =>
+    {
+        v.Line(P(30, 104, o), P(78, 44, o), 11, c);
+        v.Polygon(c, P(62, 30, o), P(88, 10, o), P(112, 36, o), P(100, 48, o), P(88, 38, o), P(76, 52, o));
+        var brick = Tone(c, new Color(0.95f, 0.62f, 0.4f));
+        v.Polygon(c, P(70, 86, o), P(118, 86, o), P(118, 116, o), P(70, 116, o));
+        v.Polygon(brick, P(75, 91, o), P(113, 91, o), P(113, 111, o), P(75, 111, o));
+    }));
+
+    /// <summary>A needle drawing a stitch across a tear: mend the nest.</summary>
+    public Sprite Repair => Get("Repair", () => Icon("Repair", (v, o, c) =>
+    {
+        v.Line(P(22, 106, o), P(102, 26, o), 8, c);
+        v.Ring(P(104, 24, o), 9, 4, c);
+        var thread = Tone(c, new Color(1f, 0.55f, 0.35f));
+        v.Polyline(thread, 5, P(30, 60, o), P(46, 76, o), P(58, 58, o), P(74, 78, o), P(86, 62, o), P(100, 82, o), P(112, 70, o));
+    }));
+
     /// <summary>Every action icon the HUD buttons use, by name.</summary>
     public IReadOnlyList<(string name, Sprite sprite)> Actions => new[]
     {
         ("Jump", Jump), ("Attack", Attack), ("Pick", Pick), ("Drop", Drop), ("Eat", Eat),
         ("Drink", Drink), ("Sleep", Sleep), ("Ruin", Ruin), ("Dig", Dig),
-        ("Teleport", Teleport), ("Travel", Travel), ("Cancel", Cancel),
+        ("Teleport", Teleport), ("Travel", Travel), ("Cancel", Cancel), ("Build", Build), ("Repair", Repair),
     };
 
     // ---- Frames, panels and bars --------------------------------------------------------

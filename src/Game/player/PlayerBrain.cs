@@ -40,8 +40,8 @@ public class PlayerBrain : Component
     public Key drinkButtonCode = ActionKeys.Drink;
     public Key sleepButtonCode = ActionKeys.Sleep;
     public Key teleportButtonCode = ActionKeys.Teleport; // a door in reach first, else the travel volume
-    public Key buildButtonCode = ActionKeys.Build;       // whichever builder has a site in reach takes it
-    public Key repairButtonCode = ActionKeys.Repair;
+    public Key buildButtonCode = ActionKeys.Build;       // read by the site buttons and the build window: they show the price first
+    public Key repairButtonCode = ActionKeys.Repair;     // likewise the repair window
     public Key getWifeButtonCode = ActionKeys.GetWife;
     public Key giveGiftButtonCode = ActionKeys.GiveGift;
     public Key makeChildButtonCode = ActionKeys.MakeChild;
@@ -158,8 +158,6 @@ public class PlayerBrain : Component
             ExecuteCommand(eatCommand);
             In.isEatPressed = false;
         }
-        if (keys.GetKeyDown(buildButtonCode)) In.isUpgradePressed = In.isNestUpgradePressed = true;
-        if (keys.GetKeyDown(repairButtonCode)) In.isNestRepairPressed = true;
         if (In.isUpgradePressed) { In.isUpgradePressed = false; _holeBuilder?.TryUpgrade(); }
         if (In.isNestUpgradePressed) { In.isNestUpgradePressed = false; _nestBuilder?.TryUpgrade(); }
         if (In.isNestRepairPressed) { In.isNestRepairPressed = false; _nestBuilder?.TryRepair(); }

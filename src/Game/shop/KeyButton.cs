@@ -7,11 +7,15 @@ public class KeyButton : Component
 {
     public Key key;
     Button? button;
+    int shownFrame = -1;
 
     protected override void Awake() => button = GetComponent<Button>();
 
+    // The press that opened its window is not also a press of the button.
+    protected override void OnEnable() => shownFrame = Time.FrameCount;
+
     protected override void Update()
     {
-        if (button != null && button.IsInteractable && Input.GetKeyDown(key)) button.Click();
+        if (button != null && button.IsInteractable && Time.FrameCount != shownFrame && Input.GetKeyDown(key)) button.Click();
     }
 }

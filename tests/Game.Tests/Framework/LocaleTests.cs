@@ -54,7 +54,9 @@ public class LocaleTests : IDisposable
         "squirrelAIName", "ratAIName", "wildWifeAIName", "deathEvent", "dieInfoEvent", "sleepEvent", "sleepInfoEvent",
         "buildEvent", "upgradeEvent", "makeChildEvent", "makeSpouseEvent", "familyAdvice", "constructionsAdvice",
         "cottageEnterAdvice", "questCancelAdvice", "questChainsAdvice", "cottageLifeAdvice", "skinsAdvice", "achievmentsLeaderboardAdvice",
-        "gatherAdvice", "loadingText", "closeLoadingText"
+        "gatherAdvice", "loadingText", "closeLoadingText",
+        "buildTxt", "upgradeTxt", "repairTxt", "storage2ConstructionName", "storage2ConstructionInfo", "storage3ConstructionName",
+        "storage3ConstructionInfo"
     ];
 
     static bool HasCyrillic(string s) => s.Any(c => c is >= '\u0400' and <= '\u04FF');
@@ -62,7 +64,7 @@ public class LocaleTests : IDisposable
     [Fact]
     public void Table_holds_every_key_once_in_order_with_both_texts()
     {
-        Assert.Equal(250, TableOrder.Distinct().Count());
+        Assert.Equal(257, TableOrder.Distinct().Count());
         Assert.Equal(TableOrder, Locale.db.Keys);
         foreach (var (key, row) in Locale.db)
         {

@@ -27,20 +27,8 @@ public sealed class HolePlayTests : IDisposable
         game.Host.RunFrames(5);
     }
 
-    void Through(string door)
-    {
-        var volume = rt.Find(door)!;
-        Player.Transform.Position = volume.Transform.Position - new Vector3(0, 1f, 0);
-        game.Host.RunFrames(3);
-        Assert.True(Player.GetComponent<PlayerTeleporter>()!.TryTeleport(), $"no door at {door}");
-        game.Host.RunFrames(3);
-    }
-
-    void StandAt(Vector3 at)
-    {
-        Player.Transform.Position = at + new Vector3(0, 0.2f, 0);
-        game.Host.RunFrames(4);
-    }
+    void Through(string door) => game.Through(door);
+    void StandAt(Vector3 at) => game.StandAt(at);
 
     void Press(ref bool flag)
     {

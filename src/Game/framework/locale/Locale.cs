@@ -285,6 +285,15 @@ public static class Locale
         Add("loadingText", "Loading...", "Загрузка...");
         Add("closeLoadingText", "Continue", "Продолжить");
 
+        // The build and repair windows: their actions and the storage's levels.
+        Add("buildTxt", "Build", "Построить");
+        Add("upgradeTxt", "Upgrade", "Улучшить");
+        Add("repairTxt", "Repair", "Починить");
+        Add("storage2ConstructionName", "Storage 2 level", "Кладовая 2 уровень");
+        Add("storage2ConstructionInfo", "More shelves: the storage holds twice as much of every kind, so the bigger buildings can be paid for.", "Больше полок: в кладовой помещается вдвое больше каждого припаса, и на большие постройки хватит запасов.");
+        Add("storage3ConstructionName", "Storage 3 level", "Кладовая 3 уровень");
+        Add("storage3ConstructionInfo", "The biggest storage: more than three times the room of the first one, enough for the statues.", "Самая большая кладовая: места в три с лишним раза больше, чем в первой, хватит и на статуи.");
+
         return d;
     }
 }

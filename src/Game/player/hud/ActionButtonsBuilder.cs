@@ -8,7 +8,7 @@ namespace Game.player.hud;
 
 /// <summary>
 /// The action buttons at the lower right: attack (held), jump, pick/drop and eat always there, and
-/// above them the column of contextual buttons (sleep, drink, gnaw, dig, door, travel) that show
+/// above them the column of contextual buttons (sleep, drink, gnaw, dig, door, travel, build, repair) that show
 /// themselves while their action is possible. Each carries its key on a small caption.
 /// </summary>
 public static class ActionButtonsBuilder
@@ -47,6 +47,8 @@ public static class ActionButtonsBuilder
         Context<DiggButton>("DiggButton", column, icons.Dig, (c, b) => b.ClickEvent += c.Digg);
         Context<TeleportButton>("TeleportButton", column, icons.Teleport, (c, b) => b.ClickEvent += c.Teleport);
         Context<SceneChangeButton>("SceneChangeButton", column, icons.Travel, (c, b) => b.ClickEvent += c.ChangeScene);
+        Context<OpenBuildingWindowButton>("OpenBuildingWindowButton", column, icons.Build, (c, b) => b.ClickEvent += c.OpenBuildWindow);
+        Context<OpenRepairWindowButton>("OpenRepairWindowButton", column, icons.Repair, (c, b) => b.ClickEvent += c.OpenRepairWindow);
     }
 
     /// <summary>The glyph on a button's face, whose picture the pick/drop button swaps.</summary>

@@ -37,6 +37,7 @@ public static class PlayerHud
         AddBanners(window);
         AddNotices(canvas, window);
         Game.shop.ShopScene.AddToHud(window);
+        Game.holes.ui.BuildWindows.AddToHud(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
