@@ -76,6 +76,7 @@ public sealed class AISpawner : PlayerBoundComponent
         leveling = Managers.player?.levelingData;
         if (leveling != null) leveling.ExpGainEvent += OnPlayerExpGain;
         OnPlayerExpGain();
+        FillPool();
         habitats.Clear();
         if (habitatsParent != null) habitatsParent.GameObject.GetComponentsInChildren(habitats);
         foreach (var p in aiPrefabs)
@@ -234,6 +235,11 @@ public sealed class AISpawner : PlayerBoundComponent
     {
         foreach (var kv in freeObjs)
             if (kv.Value == type && !kv.Key.IsDestroyed) return kv.Key;
+        return Make(type);
+    }
+
+    AISpawnInfo? Make(AIType type)
+    {
         foreach (var p in aiPrefabs)
         {
             if (p == null || p.type != type || p.gameObjects.Count == 0) continue;
@@ -250,6 +256,36 @@ public sealed class AISpawner : PlayerBoundComponent
         if ((reportedMissing & type) == 0) Log.Error($"Null ref: AISpawner prefab of {type}");
         reportedMissing |= type;
         return null;
+    }
+
+    /// <summary>
+    /// Makes, asleep in the pool, as many of each kind as any band lets live at once. Making a
+    /// creature builds its model (a third of a megabyte or more), a hitch in play but not at load.
+    /// </summary>
+    void FillPool()
+    {
+        var done = AIType.None;
+        foreach (var band in aiBalance)
+            foreach (var alloc in band.aiList)
+            {
+                var type = alloc.type;
+                if ((done & type) != 0) continue;
+                done |= type;
+                int want = 0;
+                foreach (var b in aiBalance)
+                    foreach (var a in b.aiList)
+                        if (a.type == type) want = Math.Max(want, Math.Min(a.maxCount, b.maxAICount));
+                int have = 0;
+                foreach (var kv in freeObjs) if (kv.Value == type) have++;
+                foreach (var kv in busyObjs) if (kv.Value == type) have++;
+                for (; have < want; have++)
+                {
+                    var si = Make(type);
+                    if (si == null) break;
+                    si.GameObject.SetActive(false);
+                    freeObjs[si] = type;
+                }
+            }
     }
 
     public void OnUnspawn(SpawnInfo si)

@@ -100,6 +100,7 @@ public class ItemSpawner : PlayerBoundComponent
             entry.SetupSpawnPoints();
             entry.nextSpawnCooldown = entry.nextSpawnInterval;
         }
+        FillPool();
         FirstSpawn();
         StartCoroutine(ResetingSPPriority());
     }
@@ -163,6 +164,11 @@ public class ItemSpawner : PlayerBoundComponent
         if (free != null) return free;
         SpawnItem? entry = null;
         foreach (var e in spawnItems) if (e.type == type) { entry = e; break; }
+        return Make(entry, type);
+    }
+
+    ItemSpawnInfo? Make(SpawnItem? entry, ItemType type)
+    {
         if (entry?.itemPrefab == null)
         {
             Log.Error($"Null ref: ItemSpawner has no template for {type}");
@@ -176,6 +182,24 @@ public class ItemSpawner : PlayerBoundComponent
             Destroy(go);
         }
         return si;
+    }
+
+    /// <summary>Each kind's most, made asleep in the pool at the start: nothing is made in play.</summary>
+    void FillPool()
+    {
+        foreach (var entry in spawnItems)
+        {
+            int have = 0;
+            foreach (var kv in pool.freeObjs) if (kv.Value == entry.type) have++;
+            foreach (var kv in pool.busyObjs) if (kv.Value == entry.type) have++;
+            for (; have < entry.maxItemsCount; have++)
+            {
+                var si = Make(entry, entry.type);
+                if (si == null) break;
+                si.GameObject.SetActive(false);
+                pool.freeObjs[si] = entry.type;
+            }
+        }
     }
 
     public void Spawn(ItemSpawnInfo spawnInfo, SpawnItem spawnItem, SpawnPointMeta spawnPoint)

@@ -149,6 +149,10 @@ public class CreatureSpawnerTests : CreatureTestBase
         NewTarget(new Vector3(0, 0, -30));
         var sp = NewSpawner(root, B(1, 4, 0, 3, (AIType.Rat, 2)), B(5, 9, 0, 3, (AIType.Spider, 1), (AIType.Rat, 1)));
         host.RunFrame();
+        // The bands' most of each kind is made at the start: two rats and a spider.
+        int made = rt.Find("AIPool")!.Transform.ChildCount;
+        Assert.Equal(3, made);
+        Assert.Equal(3, sp.freeObjs.Count);
         sp.TryInitSpawn();
         var rat = Assert.Single(sp.busyObjs).Key;
         Assert.Equal(1, sp.aiBalance[0].aiList[0].curCount);
@@ -164,12 +168,13 @@ public class CreatureSpawnerTests : CreatureTestBase
         Assert.Equal(0, hab.FreeCooldown);
         host.RunSeconds(16f);
         sp.TryInitSpawn();
-        Assert.Same(rat, Assert.Single(sp.busyObjs).Key);
+        var again = Assert.Single(sp.busyObjs);
+        Assert.Equal(AIType.Rat, again.Value);
         host.RunSeconds(0.3f);
-        var brain = rat.GetComponent<AIBrain>()!;
+        var brain = again.Key.GetComponent<AIBrain>()!;
         Assert.Equal(AIBrain.AI_State.PATROL, brain.State);
         Assert.Same(hab, brain.habitat);
-        Assert.Equal(1, rt.Find("AIPool")!.Transform.ChildCount);
+        Assert.Equal(made, rt.Find("AIPool")!.Transform.ChildCount);   // taken from the pool: nothing new made
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class ItemSpawnerTests : ItemTestBase
     {
         MakeSpawner(min: 2, max: 4, interval: 10f, Row(6));
         Assert.Equal(2, corn.curItemsCount);
+        Assert.Equal(4, spawner.objectPool!.ChildCount); // the most, made at the start: none is made in play
         Assert.All(corn.SpawnPoints, sp => Assert.True(sp.IsDestroyed)); // markers are gone from the scene
         host.RunSeconds(9.5f);
         Assert.Equal(2, corn.curItemsCount);

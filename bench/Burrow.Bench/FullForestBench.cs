@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.framework;
+using Game.player;
+using Game.scenes;
+using Game.world;
+
+namespace Burrow.Bench;
+
+/// <summary>
+/// The summer forest at its fullest, headless: the mouse running a wide circle on the keys, thirty
+/// creatures kept up by the scene's own spawner (a third of them chasing the mouse), a thousand
+/// items lying about and every other spawner at work, against the same forest as the menu's Play
+/// leaves it. Reports the game's work a frame and the bytes it allocates.
+/// </summary>
+public static class FullForestBench
+{
+    const int Creatures = 30, Chasers = 10, Items = 1000;
+    const string Scene = "FullForestBench";
+
+    public static int Run(string[] args)
+    {
+        int frames = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } f ? int.Parse(f) : 3000;
+        // Untimed rounds of both first: the JIT's later tiers settle in them, not in the measured ones.
+        Measure(frames, full: true, out _);
+        Measure(frames, full: false, out _);
+        var full = Measure(frames, full: true, out var what);
+        var bare = Measure(frames, full: false, out var bareWhat);
+        Console.WriteLine($"full forest ({what}): median {full.median:F4} ms, p95 {full.p95:F4} ms, {full.bytes:F1} bytes/frame");
+        Console.WriteLine($"forest as Play leaves it ({bareWhat}): median {bare.median:F4} ms, p95 {bare.p95:F4} ms, {bare.bytes:F1} bytes/frame");
+        Console.WriteLine($"full / as left (median): {full.median / bare.median:F3}");
+        return 0;
+    }
+
+    static (double median, double p95, double bytes) Measure(int frames, bool full, out string what)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(seed: 1, dataPath: Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N")));
+        var rt = host.Runtime;
+        GameSetup.Register(rt);
+        rt.Scenes.Register(Scene, s =>
+        {
+            ForestScene.BuildSummer(s);
+            if (!full) return;
+            // Set before the spawners bind, so their pools are filled for these counts at the start.
+            var creatures = rt.FindObjectsOfType<AISpawner>(includeInactive: true).Single();
+            foreach (var band in creatures.aiBalance)
+            {
+                band.minAICount = band.maxAICount = Creatures;
+                foreach (var a in band.aiList) a.maxCount = Creatures / 4;   // every band has four kinds or more
+            }
+            // The whole map in reach, so all the items stay.
+            var items = rt.FindObjectsOfType<ItemSpawner>(includeInactive: true).Single();
+            items.spawnRadius = 10_000f;
+            int per = Items / items.spawnItems.Count;
+            foreach (var e in items.spawnItems) e.minItemsCount = e.maxItemsCount = per;
+        });
+        rt.Scenes.LoadImmediately("Menu");
+        rt.Scenes.LoadScene(Scene);
+        host.RunFrames(10);
+        if (full) Managers.items!.unspawnRadius = 10_000f;   // nothing taken back for distance
+        var player = Managers.player!.playerGO!;
+        var creatures = rt.FindObjectsOfType<AISpawner>().Single();
+        var items = rt.FindObjectsOfType<ItemSpawner>().Single();
+        if (full)
+            for (int i = 0; i < 200 && creatures.LivingCount < Creatures; i++) creatures.TryInitSpawn();
+        // A circle on the keys: forward and a little left, round and round.
+        host.Input.HoldKey(Key.W);
+        host.Input.HoldKey(Key.A);
+        void Keep(int _)
+        {
+            Managers.player!.curHealthPercent = 1;   // bites don't end the run
+            Managers.player.curSatietyPercent = 1;
+        }
+        for (int i = 0; i < 600; i++) { Keep(i); host.RunFrame(); }
+        if (full)
+        {
+            // The nearest third turn on the mouse.
+            var near = creatures.busyObjs.Keys.OrderBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).Take(Chasers);
+            foreach (var c in near)
+            {
+                var b = c.GetComponent<AIBrain>()!;
+                b.distToRetreat = b.timeToRetreat = 1e6f;   // never give up
+                c.GetComponent<DamageTaker>()!.TakeDamage(player.GetComponent<PlayerDamageDealer>(), 1, true);
+            }
+        }
+        for (int i = 0; i < 2400; i++) { Keep(i); host.RunFrame(); }   // grown in, the JIT warm, the tables grown
+        var r = FrameSample.Time(host, frames, Keep);
+        int chasing = creatures.busyObjs.Keys.Count(c => c.GetComponent<AIBrain>()!.State is AIBrain.AI_State.PURSUIT or AIBrain.AI_State.ATTACK);
+        what = $"{creatures.LivingCount} creatures, {chasing} chasing at the end, {items.busyObjs.Count} items";
+        GameStatics.Reset();
+        return r;
+    }
+}
