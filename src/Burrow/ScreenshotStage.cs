@@ -29,6 +29,7 @@ public sealed class ScreenshotStage : Component
     const float CreatureAfter = 7f;    // seconds after the mouse is placed: the scene has faded in by then
     public HoleStage? holes;           // the hole store to show: stock and building levels
     public ConstructionType? atSite;   // stand the mouse at this building's site (in its room), to show its buttons
+    public bool hints;                 // keep the tutorial's hint slides, which would cover a staged shot
     bool placed, atFood;
     float since;
 
@@ -42,6 +43,7 @@ public sealed class ScreenshotStage : Component
         {
             placed = true;
             Log.Info($"Screenshot stage: player at {playerAt}");
+            if (Managers.service != null) Managers.service.showTutorialHints = hints;
             if (uiSize >= 0) Managers.settings?.Setting<UISizeSetting>().ChangeUISize(uiSize);
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));

@@ -187,7 +187,7 @@ public sealed class Icons : ContentSet<Sprite>
     // ---- Helpers --------------------------------------------------------------------------
 
     /// <summary>Draws a glyph twice: a soft shadow offset down-right, then the glyph itself.</summary>
-    static Sprite Icon(string name, Action<VectorCanvas, Vector2, Color> draw)
+    internal static Sprite Icon(string name, Action<VectorCanvas, Vector2, Color> draw)
     {
         var v = new VectorCanvas(IconSize, IconSize);
         draw(v, new Vector2(3, 4), Shade);
@@ -196,7 +196,7 @@ public sealed class Icons : ContentSet<Sprite>
     }
 
     /// <summary>A glyph's own colour, except in its shadow pass.</summary>
-    static Color Tone(Color pass, Color own) => pass == Shade ? Shade : own;
+    internal static Color Tone(Color pass, Color own) => pass == Shade ? Shade : own;
 
-    static Vector2 P(float x, float y, Vector2 o) => new(x + o.X, y + o.Y);
+    internal static Vector2 P(float x, float y, Vector2 o) => new(x + o.X, y + o.Y);
 }

@@ -15,6 +15,8 @@ public sealed class ServiceManager : DataManager
     public bool isHouseRewarded;                        // the one-time reward for the first scene change was paid
     public int curhouseEnterIUCCount;                   // house-entry hint chain shown
     public int maxHouseEnterIUCCount = 3;
+    public bool isFirstMoveSeen;                        // not saved: the opening hints come once a run
+    public bool? showTutorialHints;                     // not saved; unset: only with a window (a scripted run has no reader)
     public int curForestHoleArrowsCount;                // forest hole help arrows shown
     public int maxForestHoleArrowsCount = 1;
     public int curHouseEnterArrowCount;                 // house-entry arrow shown

@@ -303,6 +303,7 @@ public static class HoleScene
         var site = go.AddComponent<ConstructionSite>();
         site.type = type;
         site.upgradeBeh = building;
+        go.AddComponent<BuildingName>();
         var marker = new GameObject("Marker", go.Transform);
         Look(marker, HoleModels.BuildMarker(), HoleModels.Glow);
         site.myMeshObj = marker;
@@ -380,6 +381,7 @@ public static class HoleScene
         mesh.SetActive(false);
         entrance.myBuildObjs.Add(mesh);
         var door = new GameObject("Door", go.Transform) { Layer = GameLayers.Teleport, Tag = GameLayers.TagHoleEnter };
+        NameBehaviour.On(door, "holeDoorName");
         door.Transform.LocalPosition = new Vector3(0, 1, 1.2f);
         var dbox = door.AddComponent<BoxCollider>();
         dbox.IsTrigger = true;

@@ -21,7 +21,8 @@ public class PlayerNameDetector : Component, IItemUser, IRespawnable, ITriggerHa
     public event Action? NearBehEvent;
     public event Action<ItemEventType, Item>? ItemEvent { add { } remove { } }   // never raised: this user only listens
     readonly List<NameBehaviour> behsToRemove = new();
-    public string[] nameBehLayerNames = { "AI", "Item", "RuinItem", "Teleport", "ConstructionSite", "RepairSite" };
+    // The nest's one site builds and mends it, on a layer of its own: named like the other sites.
+    public string[] nameBehLayerNames = { "AI", "Item", "RuinItem", "Teleport", "ConstructionSite", "RepairSite", "NestConstructionSite" };
     public int nameBehLayerMask;
     public readonly List<NameBehaviour> nearNameBehs = new();
     public NameBehaviour? curNameBeh;

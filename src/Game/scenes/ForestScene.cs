@@ -58,7 +58,7 @@ public static class ForestScene
         spawner.fallLimitY = HoleOrigin.Y - 25; // under the hole's rooms, the lowest floor there is
         SceneMusicBuilder.Forest(rt);
         SceneKit.Marker(SceneMarkers.SceneChangeToCottage, On(L.CottageRoadEnd), markers, yaw: 90);
-        SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform);
+        SceneKit.SceneChangeVolume(On(L.CottageRoadEnd), world.Transform, "sceneCottageNameTxt");
         AddPlaces(L, markers, On);
         HidingPlaces.Build(markers);
         ItemsScene.AddForest(markers, L, winter, On);

@@ -3,6 +3,7 @@ using Engine;
 using Game.content;
 using Game.holes;
 using Game.player;
+using Game.world;
 
 namespace Game.scenes;
 
@@ -49,7 +50,9 @@ public static class HoleRooms
         HoleDressing.DoorArch("ExitArch", layout.ExitDoor, frame, doors.Transform, 0);
         Door("ExitTeleport", layout.ExitDoor, outsideArrival, outsideYaw, places.Outside, doors.Transform);
         // The door in the mouth: the one the map and the nearest-entrance hint look for.
-        Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform).Tag = GameLayers.TagHoleEnter;
+        var mouth = Door("EntranceTeleport", entrance, layout.SpawnInside, 180, places.Lobby, doors.Transform);
+        mouth.Tag = GameLayers.TagHoleEnter;
+        NameBehaviour.On(mouth, "holeDoorName");
         HoleDressing.Dress(root.Transform, layout);
         var sites = SceneKit.Group("Sites", root.Transform);
         SceneKit.Marker("NestSite", layout.NestSite, sites.Transform);
@@ -78,6 +81,7 @@ public static class HoleRooms
         var tp = go.AddComponent<Teleport>();
         tp.teleportOut = SceneKit.Marker("Arrival", arrival + new Vector3(0, 0.2f, 0), go.Transform, arrivalYaw).Transform;
         tp.teleportOutLocation = arrivalLocation;
+        NameBehaviour.On(go, NameBehaviour.DoorKey(arrivalLocation));
         return go;
     }
 
@@ -89,6 +93,6 @@ public static class HoleRooms
     {
         var frame = new Material("DoorFrame") { Color = new Color(0.32f, 0.22f, 0.14f) };
         HoleDressing.DoorArch("TunnelOutArch", hole.TunnelOut, frame, parent, 0);
-        SceneKit.SceneChangeVolume(hole.TunnelOut + new Vector3(0, 0, 1.2f), parent, new Vector3(4, 3, 2.4f));
+        SceneKit.SceneChangeVolume(hole.TunnelOut + new Vector3(0, 0, 1.2f), parent, "sceneForestNameTxt", new Vector3(4, 3, 2.4f));
     }
 }

@@ -77,9 +77,11 @@ public static class SceneKit
     }
 
     /// <summary>Where the road leaves for the other scene: standing here offers the journey.</summary>
-    public static void SceneChangeVolume(Vector3 at, Transform parent, Vector3? size = null)
+    /// <param name="nameKey">the locale key of where it leads, for the HUD's name label</param>
+    public static void SceneChangeVolume(Vector3 at, Transform parent, string nameKey, Vector3? size = null)
     {
         var go = new GameObject("SceneChangeTrigger", parent) { Layer = GameLayers.Teleport };
+        Game.world.NameBehaviour.On(go, nameKey);
         go.Transform.Position = at + new Vector3(0, 1.5f, 0);
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

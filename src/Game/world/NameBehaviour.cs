@@ -10,7 +10,7 @@ public class NameBehaviour : Component
 
     public new string Name => name.Value;   // the shown name, not the object's
 
-    /// <summary>Gives an object its name; the key is one of the table's "...ItemName", "...AIName" or "...ConstructionName" rows.</summary>
+    /// <summary>Gives an object its name; the key is one of the table's "...ItemName", "...AIName", "...RuinName", "...DoorName" or "...ConstructionName" rows.</summary>
     public static NameBehaviour On(GameObject go, string key)
     {
         var n = go.GetComponent<NameBehaviour>() ?? go.AddComponent<NameBehaviour>();
@@ -25,6 +25,18 @@ public class NameBehaviour : Component
         ItemType.MushroomBad => "mroomBadItemName",
         ItemType.Spounge => "spongeItemName",
         _ => LowerFirst(type.ToString()) + "ItemName",
+    };
+
+    /// <summary>The locale key of a ruinable kind's name.</summary>
+    public static string RuinKey(RuinItemType type) => LowerFirst(content.WorkModels.KindName(type)) + "RuinName";
+
+    /// <summary>The locale key of a door's name: where it leads.</summary>
+    public static string DoorKey(player.LocationType to) => to switch
+    {
+        player.LocationType.ForestHole_Lobby or player.LocationType.House_Lobby => "toLobbyDoorName",
+        player.LocationType.ForestHole_Storage or player.LocationType.House_Storage => "toStorageDoorName",
+        player.LocationType.ForestHole_Bedroom or player.LocationType.House_Bedroom => "toBedroomDoorName",
+        _ => "toOutsideDoorName",
     };
 
     /// <summary>The locale key of a creature kind's name.</summary>

@@ -29,6 +29,7 @@ public static class RuinTemplates
         var item = root.AddComponent<RuinItem>();
         item.type = type;
         item.expPerRuin = ExpPerRuin(type);
+        NameBehaviour.On(root, NameBehaviour.RuinKey(type));
         var whole = models.Whole(type);
         // Reach is sized on the whole thing; its ruined litter may spread a little past it.
         var b = whole.Bounds;

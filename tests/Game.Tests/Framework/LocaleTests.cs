@@ -56,7 +56,9 @@ public class LocaleTests : IDisposable
         "cottageEnterAdvice", "questCancelAdvice", "questChainsAdvice", "cottageLifeAdvice", "skinsAdvice", "achievmentsLeaderboardAdvice",
         "gatherAdvice", "loadingText", "closeLoadingText",
         "buildTxt", "upgradeTxt", "repairTxt", "storage2ConstructionName", "storage2ConstructionInfo", "storage3ConstructionName",
-        "storage3ConstructionInfo"
+        "storage3ConstructionInfo",
+        "storage1ConstructionName", "pineConeRuinName", "stumpRuinName", "birdNestRuinName", "cardboardBoxRuinName", "newspapersRuinName",
+        "cushionRuinName", "toLobbyDoorName", "toStorageDoorName", "toBedroomDoorName", "toOutsideDoorName", "holeDoorName"
     ];
 
     static bool HasCyrillic(string s) => s.Any(c => c is >= '\u0400' and <= '\u04FF');
@@ -64,7 +66,7 @@ public class LocaleTests : IDisposable
     [Fact]
     public void Table_holds_every_key_once_in_order_with_both_texts()
     {
-        Assert.Equal(257, TableOrder.Distinct().Count());
+        Assert.Equal(269, TableOrder.Distinct().Count());
         Assert.Equal(TableOrder, Locale.db.Keys);
         foreach (var (key, row) in Locale.db)
         {

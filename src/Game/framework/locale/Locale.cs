@@ -294,6 +294,20 @@ public static class Locale
         Add("storage3ConstructionName", "Storage 3 level", "Кладовая 3 уровень");
         Add("storage3ConstructionInfo", "The biggest storage: more than three times the room of the first one, enough for the statues.", "Самая большая кладовая: места в три с лишним раза больше, чем в первой, хватит и на статуи.");
 
+        // Names the label gives the things worked on in place, the doors and the storage's site.
+        Add("storage1ConstructionName", "Storage 1 level", "Кладовая 1 уровень");
+        Add("pineConeRuinName", "Pine cone", "Шишка");
+        Add("stumpRuinName", "Old stump", "Старый пень");
+        Add("birdNestRuinName", "Bird's nest", "Птичье гнездо");
+        Add("cardboardBoxRuinName", "Cardboard box", "Картонная коробка");
+        Add("newspapersRuinName", "Newspapers", "Газеты");
+        Add("cushionRuinName", "Cushion", "Подушка");
+        Add("toLobbyDoorName", "To the hall", "В прихожую");
+        Add("toStorageDoorName", "To the storage", "В кладовую");
+        Add("toBedroomDoorName", "To the bedroom", "В спальню");
+        Add("toOutsideDoorName", "Way out", "Выход");
+        Add("holeDoorName", "Into the hole", "В нору");
+
         return d;
     }
 }

@@ -38,6 +38,8 @@ public static class PlayerHud
         AddNotices(canvas, window);
         Game.shop.ShopScene.AddToHud(window);
         Game.holes.ui.BuildWindows.AddToHud(window);
+        HintsBuilder.Build(canvas, window);
+        if (Environment.GetEnvironmentVariable("BURROW_DEV") == "1") AddDeveloperButtons(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
@@ -268,6 +270,40 @@ public static class PlayerHud
         pause.bar = bar;
         pause.text = caption;
         return pause;
+    }
+
+    public const Key GetExpKey = Key.F6, GetResourceKey = Key.F7;
+
+    /// <summary>
+    /// A developer's shortcuts under the needs: experience, and food with materials for the hole,
+    /// each on a small button with its key.
+    /// </summary>
+    public static (GetExpButton exp, GetResourceButton res) AddDeveloperButtons(Component parent)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var exp = DevButton("GetExpButton", parent, 0, HintPictures.Of(parent.Runtime).Star, "+500", GetExpKey).AddComponent<GetExpButton>();
+        var res = DevButton("GetResourceButton", parent, 1, icons.Eat, "+50", GetResourceKey).AddComponent<GetResourceButton>();
+        // Enough of each material for a first building or two.
+        foreach (var type in new[] { world.ItemType.Branch, world.ItemType.Hay, world.ItemType.Paper, world.ItemType.Thread })
+            res.resources.Add(new GetResourceButton.ResourceAmount { type = type, amount = 10 });
+        exp.GetComponent<Button>()!.ClickEvent += exp.GetExp;
+        res.GetComponent<Button>()!.ClickEvent += res.GetResources;
+        return (exp, res);
+    }
+
+    static GameObject DevButton(string name, Component parent, int slot, Sprite glyph, string amount, Key key)
+    {
+        var icons = Icons.Of(parent.Runtime);
+        var b = Ui.Button(name, parent, icons.RoundedPanel, new Color(0.45f, 0.4f, 0.55f, 0.9f));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28 + slot * 130, -160), new Vector2(118, 50));
+        var face = Ui.Image("Icon", b, glyph, Color.White);
+        face.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(40, 40));
+        face.RaycastTarget = false;
+        var label = Ui.Text("Amount", b, amount + " " + ActionKeys.Caption(key), 18, Color.White, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(46, 2, 4, 2);
+        label.BestFit = true;
+        b.GameObject.AddComponent<Game.shop.KeyButton>().key = key;
+        return b.GameObject;
     }
 
     public static DamagedFrame AddDamagedFrame(Component parent)
