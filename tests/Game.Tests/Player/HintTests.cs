@@ -217,14 +217,15 @@ public sealed class HintTests : PlayerTestBase
     {
         Play();
         var child = Managers.family!.childLevelingData;
-        foreach (var (stage, type) in new[] { (1, Type.Child1Stage), (2, Type.Child2Stage), (3, Type.Child3Stage) })
+        child.isInited = true;
+        child.childStages = Enumerable.Range(0, 4).Select(_ => new Game.family.ChildStage { maxExp = 10 }).ToList();
+        foreach (var type in new[] { Type.Child1Stage, Type.Child2Stage, Type.Child3Stage })
         {
-            child.curStage = stage;
-            child.RaiseStageUp();
+            child.ExpGain(10);
             Assert.Same(ChainOf(type), Viewer.curIUCList);
             Viewer.CloseWindowUIC();
         }
-        child.RaiseRelease();
+        child.Release();
         Assert.Same(ChainOf(Type.ChildLeave), Viewer.curIUCList);
     }
 }
