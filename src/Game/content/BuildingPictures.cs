@@ -69,8 +69,18 @@ public sealed class BuildingPictures : ContentSet<Sprite>
         v.Ellipse(mid, new Vector2(w, h), T(s, rim));
         v.Ellipse(mid - new Vector2(0, 10), new Vector2(w - 12, h - 14), T(s, fill));
         v.Ellipse(mid - new Vector2(0, 14), new Vector2(w - 30, h - 22), T(s, Dark(fill, 0.8f)));
+        // Woven bands across the front of the bowl, one more per level.
         for (int k = 0; k <= level; k++)
-            v.Arc(mid + new Vector2(0, -4 + k * 8), w - 4 - k * 6, 4, 15, 165, T(s, Dark(rim, 0.75f)));
+        {
+            var band = new Vector2[9];
+            float bw = w - 6 - k * 7, bh = h - 4 - k * 7;
+            for (int i = 0; i < band.Length; i++)
+            {
+                float a = MathF.PI * (0.12f + 0.76f * i / (band.Length - 1));
+                band[i] = mid + new Vector2(MathF.Cos(a) * bw, MathF.Sin(a) * bh);
+            }
+            v.Polyline(T(s, Dark(rim, 0.75f)), 4, band);
+        }
         if (s) return;
         // Strands sticking out of the rim.
         for (int k = 0; k < 5 + level * 2; k++)

@@ -167,11 +167,13 @@ public static class BuildWindows
         house1.GameObject.SetActive(false);
         house23.GameObject.SetActive(false);
         // Round the picture, a ring fills with the durability.
+        foreach (var img in new[] { forest, house1, house23 }) img.RectTransform.SizeDelta = new Vector2(216, 216);
         var groove = Ui.Image("DurabilityRing", frame, icons.Ring, new Color(0, 0, 0, 0.35f));
-        groove.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 330));
+        groove.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(282, 282));
         groove.RaycastTarget = false;
         var ring = Ui.Image("DurabilityFill", groove, icons.Ring, MetColor, ImageType.Filled);
         ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;   // from the top, clockwise, like a clock
         ring.RectTransform.Stretch();
         ring.RaycastTarget = false;
         panel.durabilityImg = ring;
