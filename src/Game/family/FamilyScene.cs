@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.content;
 using Game.holes;
+using Game.scenes;
 
 namespace Game.family;
 
@@ -63,5 +65,56 @@ public static class FamilyScene
         drink.Transform.LocalPosition = DrinkPoint;
         var controller = player.GetComponent<PlayerFamilyController>();
         if (controller != null) controller.drinkPos = drink.Transform;
+    }
+
+    // ---- The followers ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The spouse and the child as followers under <paramref name="parent"/>, waiting unseen in
+    /// their holder until the mouse summons one.
+    /// </summary>
+    public static (WifeFollower wife, ChildFollower child) BuildFollowers(Runtime rt, Transform? parent = null)
+    {
+        // A present follower lives in the family group; a dismissed one waits in its holder.
+        var group = new GameObject(rt, "Family", parent);
+        var holder = new GameObject(rt, "FamilyHolder", group.Transform);
+        var wife = NewFollower<WifeFollower>(rt, holder.Transform, MouseLook.Spouse, "WifeFollower");
+        var child = NewFollower<ChildFollower>(rt, holder.Transform, MouseLook.Child, "ChildFollower");
+        child.followSpeed = 9f;          // short legs: a step behind the spouse
+        child.attackRange = 0.8f;
+        // The walking child wishes for things only while it learns beside the mouse.
+        var needs = new GameObject(rt, "ChildNeeds", child.Transform).AddComponent<ChildNeedsSpawner>();
+        needs.minStage = needs.maxStage = 2;
+        child.needsSpawner = needs;
+        return (wife, child);
+    }
+
+    /// <summary>One follower: agent off and body hidden until summoned, a mouth slot kept on the model's mouth.</summary>
+    public static T NewFollower<T>(Runtime rt, Transform holder, MouseLook look, string name) where T : FamilyFollower, new()
+    {
+        var go = new GameObject(rt, name, holder) { Layer = GameLayers.Family };
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.35f;            // a mouse is narrow; creatures are 0.5
+        agent.AngularSpeed = 720f;       // turns on the spot as the mouse does
+        agent.AutoTraverseOffMeshLink = false;
+        agent.Enabled = false;
+        var model = MouseModel.Build(rt, look, go.Transform, name + "Model");
+        model.Layer = GameLayers.Family;
+        model.SetActive(false);
+        var slot = new GameObject(rt, "MouthSlot", go.Transform);
+        var f = go.AddComponent<T>();
+        f.meshObj = model;
+        f.scaleObj = model.Transform;
+        f._spawnScale = look.Scale;
+        f.slotToPick = slot.Transform;
+        f.followStoppingDist = 0.6f;     // stops at the follow point rather than treading on the mouse's tail
+        f.idleStoppingDist = 0.2f;
+        f.minStayTime = 1f;              // a stroll now and then, not a restless pacing
+        var mouth = model.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
+        var pick = slot.AddComponent<FollowerPickSlot>();
+        pick.follower = f;
+        pick.slotBone = mouth?.GameObject;
+        if (mouth != null) slot.Transform.Position = mouth.Position;
+        return f;
     }
 }

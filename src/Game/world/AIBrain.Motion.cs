@@ -9,8 +9,6 @@ namespace Game.world;
 public partial class AIBrain
 {
     const string SpeedParam = "speed";
-    const float StillSpeed = 0.05f;   // slower than this counts as standing: a braking agent may never read exactly 0
-    const float StopTimeout = 3f;     // a stop that never settles is given up rather than waited on for ever
     const float GrowTime = 0.5f;      // seconds a growth or shrink takes
 
     bool IsOnLink => _navAgent != null && _navAgent.IsOnOffMeshLink;
@@ -47,30 +45,10 @@ public partial class AIBrain
     }
 
     /// <summary>Whether a body moving at this velocity counts as standing still.</summary>
-    public static bool IsStill(Vector3 velocity)
-    {
-        float s = velocity.Length();
-        return !float.IsFinite(s) || s <= StillSpeed;
-    }
+    public static bool IsStill(Vector3 velocity) => AgentMotion.IsStill(velocity);
 
     /// <summary>Stops the creature: drops its path and brakes hard until it stands.</summary>
-    public IEnumerator ResetMove()
-    {
-        var agent = _navAgent;
-        if (agent == null || !agent.IsActiveAndEnabled || _animator == null || !_animator.IsActiveAndEnabled) yield break;
-        agent.ResetPath();
-        float acceleration = agent.Acceleration;
-        agent.Acceleration = agent.Speed * 10;
-        _animator.SetFloat(SpeedParam, 0);
-        float waited = 0;
-        // A culled or disabled agent reads as still: nothing would ever slow it further.
-        while (agent.IsActiveAndEnabled && !IsStill(agent.Velocity) && waited < StopTimeout)
-        {
-            yield return null;
-            waited += Time.DeltaTime;
-        }
-        agent.Acceleration = acceleration;
-    }
+    public IEnumerator ResetMove() => AgentMotion.ResetMove(_navAgent, _animator);
 
     // ---- Patrol zones ----------------------------------------------------------------------------
 
@@ -160,34 +138,12 @@ public partial class AIBrain
 
     // ---- Link jump -------------------------------------------------------------------------------
 
-    /// <summary>
-    /// A parabola over the link: it lasts <paramref name="duration"/> whatever the link's length,
-    /// peaks <paramref name="height"/> above the straight line at its middle, and turns to the new
-    /// heading in its first half.
-    /// </summary>
-    public IEnumerator TraverseNavLinkParabola(NavMeshAgent agent, float height, float duration)
-    {
-        var link = agent.CurrentOffMeshLinkData;
-        var start = Transform.Position;
-        var end = link.EndPos + new Vector3(0, agent.BaseOffset, 0);
-        var startFacing = Transform.Forward;
-        var endFacing = Mathx.NormalizedOrZero(new Vector3(end.X - start.X, 0, end.Z - start.Z));
-        if (endFacing == Vector3.Zero) endFacing = startFacing;
-        float t = 0;
-        while (t < 1)
-        {
-            Transform.Position = JumpPoint(start, end, height, t);
-            var facing = Vector3.Lerp(startFacing, endFacing, Math.Clamp(2 * t, 0, 1));
-            facing.Y = 0;
-            if (facing.LengthSquared() > 1e-8f) Transform.LookAt(Transform.Position + facing);
-            t += Time.DeltaTime / MathF.Max(duration, 1e-3f);
-            yield return null;
-        }
-    }
+    /// <summary>The parabola over the link, shared with the family; one jump per agent at a time.</summary>
+    public Routine TraverseNavLinkParabola(NavMeshAgent agent, float height, float duration) =>
+        AgentMotion.Jump(agent, height, duration);
 
     /// <summary>Where a jump of <paramref name="height"/> stands at <paramref name="t"/> (0..1).</summary>
-    public static Vector3 JumpPoint(Vector3 start, Vector3 end, float height, float t) =>
-        Vector3.Lerp(start, end, t) + new Vector3(0, 4 * height * (t - t * t), 0);
+    public static Vector3 JumpPoint(Vector3 start, Vector3 end, float height, float t) => AgentMotion.JumpPoint(start, end, height, t);
 
     // ---- Growing, culling, see-through ------------------------------------------------------------
 
