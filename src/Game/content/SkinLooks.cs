@@ -62,11 +62,9 @@ public sealed class SkinLooks : ContentSet<Sprite>
         var body = rig?.Bone(MouseModel.Body) ?? model.Transform;
         var earR = rig?.Bone(MouseModel.EarR) ?? head;
 
-        var halo = Piece(model.Transform, "GhostHalo", new Vector3(0, 0.35f, 0), Vector3.Zero, new Vector3(0.9f, 0.7f, 1.5f),
-            new Color(0.6f, 0.8f, 1f, 0.35f), b => b.AddSphere(16, 10), additive: true);
+        var halo = Halo(model.Transform, "GhostHalo", 1f);
         var ring = Piece(head, "GhostRing", new Vector3(0, 0.3f, -0.02f), Vector3.Zero, new Vector3(0.3f, 0.04f, 0.3f),
             new Color(1f, 0.9f, 0.5f, 0.9f), b => b.AddCylinder(0.5f, 0.5f, 16, caps: false), additive: true);
-        halo.SetActive(false);
         skin.ghostHalo = halo;
         skin.skinDetails.Add(new PlayerSkin.SkinDetail(SkinType.Ghost, ring));
 
@@ -97,6 +95,46 @@ public sealed class SkinLooks : ContentSet<Sprite>
         skin.skinDetails.Add(new PlayerSkin.SkinDetail(SkinType.Laboratory, Piece(earR, "LabTag", new Vector3(0.05f, 0.06f, 0.03f), Vector3.Zero,
             new Vector3(0.09f, 0.07f, 0.03f), new Color(0.2f, 0.5f, 0.95f), b => b.AddBox())));
         foreach (var d in skin.skinDetails) d.obj!.SetActive(false);
+    }
+
+    /// <summary>The skins each family model takes; the others leave it plain.</summary>
+    public static readonly SkinType[] SpouseSkins = { SkinType.Simple, SkinType.Ghost, SkinType.Home };
+    public static readonly SkinType[] ChildSkins = { SkinType.Simple, SkinType.Decorative, SkinType.Ghost, SkinType.Gray, SkinType.Home };
+
+    /// <summary>
+    /// A family model's looks: its skins' materials and the ghost's halo, one per stage for the
+    /// child (the halo grows with it: the whole model is scaled by the stage as well).
+    /// </summary>
+    public static void DressFamily(FamilySkin skin, GameObject model, bool isChild, int stages = 3)
+    {
+        skin.isChild = isChild;
+        var plain = model.GetComponent<SkinnedMeshRenderer>()?.SharedMaterial ?? new Material(model.Name);
+        foreach (var t in isChild ? ChildSkins : SpouseSkins)
+        {
+            var m = t == SkinType.Simple ? plain : plain.Clone();
+            if (t != SkinType.Simple)
+            {
+                m.Name = model.Name + t;
+                m.Color = Tint(t);
+                m.Transparent = t == SkinType.Ghost;
+            }
+            skin.skinMaterials.Add(new PlayerSkin.SkinMaterial(t, m));
+        }
+        if (!isChild)
+        {
+            skin.ghostHalo = Halo(model.Transform, "GhostHalo", 1f);
+            return;
+        }
+        for (int k = 1; k <= stages; k++)
+            skin.childHaloObjs.Add(Halo(model.Transform, "GhostHalo" + k, 1f + 0.15f * k));
+    }
+
+    static GameObject Halo(Transform parent, string name, float size)
+    {
+        var halo = Piece(parent, name, new Vector3(0, 0.35f, 0), Vector3.Zero, new Vector3(0.9f, 0.7f, 1.5f) * size,
+            new Color(0.6f, 0.8f, 1f, 0.35f), b => b.AddSphere(16, 10), additive: true);
+        halo.SetActive(false);
+        return halo;
     }
 
     static GameObject Piece(Transform parent, string name, Vector3 at, Vector3 euler, Vector3 scale, Color color, Action<MeshBuilder> shape, bool additive = false)

@@ -3,6 +3,7 @@ using Engine;
 using Game.content;
 using Game.holes;
 using Game.scenes;
+using Game.shop;
 
 namespace Game.family;
 
@@ -69,6 +70,13 @@ public static class FamilyScene
 
     // ---- The followers ---------------------------------------------------------------------------
 
+    /// <summary>The play scene's followers; the family controller finds them when the player starts.</summary>
+    public static void AddFollowers(PlaySceneContext play)
+    {
+        BuildFollowers(play.Runtime, play.World);
+        FamilyDevAid.AddIfAsked(play.Runtime);
+    }
+
     /// <summary>
     /// The spouse and the child as followers under <paramref name="parent"/>, waiting unseen in
     /// their holder until the mouse summons one.
@@ -110,6 +118,7 @@ public static class FamilyScene
         f.followStoppingDist = 0.6f;     // stops at the follow point rather than treading on the mouse's tail
         f.idleStoppingDist = 0.2f;
         f.minStayTime = 1f;              // a stroll now and then, not a restless pacing
+        SkinLooks.DressFamily(model.AddComponent<FamilySkin>(), model, isChild: typeof(T) == typeof(ChildFollower));
         var mouth = model.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
         var pick = slot.AddComponent<FollowerPickSlot>();
         pick.follower = f;

@@ -67,6 +67,7 @@ public static class CottageScene
         CreaturesScene.AddCreatures(play);
         RuinScene.AddWorks(play);
         HoleScene.AddOutside(play);
+        Game.family.FamilyScene.AddFollowers(play);
         TravelScene.Add(play, world.Transform.Find("HouseHole")!, hole, Lighting.Indoors, (new Vector3(79, 15, 25), new Vector3(170, 34, 58)));
 
         SceneKit.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers);

@@ -67,6 +67,7 @@ public static class ForestScene
         CreaturesScene.AddCreatures(play);
         RuinScene.AddWorks(play);
         HoleScene.AddOutside(play);
+        Game.family.FamilyScene.AddFollowers(play);
         TravelScene.Add(play, world.Transform.Find("ForestHole")!, hole, winter ? Lighting.WinterDay : Lighting.SummerDay,
             (new Vector3(ForestLayout.Size / 2, 90, ForestLayout.Size / 2), new Vector3(ForestLayout.Size, 220, ForestLayout.Size)));
 

@@ -67,12 +67,13 @@ public static class ActionButtonsBuilder
         return c;
     }
 
-    static T Context<T>(string name, Component column, Sprite icon, Action<T, Button> wire) where T : SpecialButton, new()
+    /// <summary>A contextual button in <paramref name="column"/>, hidden until its action is possible.</summary>
+    public static T Context<T>(string name, Component column, Sprite icon, Action<T, Button> wire, Color? color = null) where T : SpecialButton, new()
     {
         var widget = Ui.Rect(name, column);
         widget.SizeDelta = new Vector2(ContextSize, ContextSize);
         widget.Prefer(ContextSize, ContextSize).IgnoreLayout = true; // hidden until its action is possible
-        var button = Face(widget, icon, ContextColor, ContextSize, out var caption);
+        var button = Face(widget, icon, color ?? ContextColor, ContextSize, out var caption);
         button.GameObject.GetComponent<RectTransform>()!.Stretch();
         button.GameObject.SetActive(false);
         var c = widget.GameObject.AddComponent<T>();
@@ -82,7 +83,7 @@ public static class ActionButtonsBuilder
     }
 
     /// <summary>A round coloured button with the action's glyph and, at its lower right, the key's caption.</summary>
-    static Button Face(Component parent, Sprite icon, Color color, float size, out Text caption)
+    public static Button Face(Component parent, Sprite icon, Color color, float size, out Text caption)
     {
         var icons = Icons.Of(parent.Runtime);
         var button = Ui.Button("Button", parent, icons.Circle, color);

@@ -30,6 +30,7 @@ public static class PlayerHud
         AddHealthBar(window);
         AddNeedBars(window);
         ActionButtonsBuilder.Build(window);
+        Game.family.ui.FamilyHud.Build(window);
         AddProgressPanel(window);
         AddExperience(window);
         AddNameLabel(window);

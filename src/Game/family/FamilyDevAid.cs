@@ -1,0 +1,50 @@
+using Engine;
+using Game.framework;
+
+namespace Game.family;
+
+/// <summary>
+/// A developer's way to show the family in screenshots (only with BURROW_DEV=1):
+/// BURROW_DEV_FAMILY=wife gives a spouse and calls her to follow, =child2 or =child3 adds a child
+/// at that stage and calls it instead; =wife,child2 gives both and calls the spouse.
+/// </summary>
+public sealed class FamilyDevAid : Component
+{
+    const float CallAfter = 1f;   // the player has spawned and landed by then
+    string ask = "";
+    bool done;
+    float waited;
+
+    public static void AddIfAsked(Runtime rt)
+    {
+        if (Environment.GetEnvironmentVariable("BURROW_DEV") != "1") return;
+        var ask = Environment.GetEnvironmentVariable("BURROW_DEV_FAMILY");
+        if (string.IsNullOrWhiteSpace(ask)) return;
+        new GameObject(rt, "FamilyDevAid").AddComponent<FamilyDevAid>().ask = ask.ToLowerInvariant();
+    }
+
+    protected override void Update()
+    {
+        var player = Managers.player?.playerGO;
+        var fam = Managers.family;
+        // The window cuts the mesh on a worker thread: nobody can be summoned before it is in.
+        if (done || fam == null || player == null || NavigationSystem.Of(Runtime).Mesh == null) return;
+        waited += Time.DeltaTime;
+        if (waited < CallAfter) return;
+        done = true;
+        fam.haveWife = true;
+        fam.curWifeLove = fam.maxWifeLove * 0.4f;
+        int stage = ask.Contains("child3") ? 3 : ask.Contains("child2") ? 2 : -1;
+        if (stage > 0)
+        {
+            fam.haveChild = fam.wasHaveChild = true;
+            fam.childLevelingData.curStage = stage;
+            fam.childLevelingData.curExp = fam.CurStage != null ? fam.CurStage.maxExp * 0.3f : 0;
+            fam.curChildLove = fam.maxChildLove * 0.3f;
+        }
+        var c = player.GetComponent<PlayerFamilyController>();
+        if (c == null) return;
+        if (ask.Contains("wife") || stage < 0) c.TrySummonWife();
+        else c.TrySummonChild();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Game.family;
+using Game.family.ui;
+using Game.framework;
+using Game.holes;
+using Game.player;
+using Game.player.hud;
+using Game.scenes;
+using Game.world;
+
+namespace Game.Tests.Family;
+
+/// <summary>The HUD's family buttons against a real mouse, the scene's followers and a navigation mesh.</summary>
+public class FamilyButtonTests : Player.PlayerTestBase
+{
+    Window hud = null!;
+    PlayerSpawner sp = null!;
+
+    public FamilyButtonTests()
+    {
+        AddFloor();
+        var input = new NavBuildInput();
+        input.AddBox(new Vector3(0, -0.1f, 0), new Vector3(200, 0.2f, 200));
+        NavigationSystem.Of(rt).SetMesh(NavMeshBuilder.Build(input, ForestScene.NavSettings));
+        FamilyScene.BuildFollowers(rt);
+    }
+
+    void Spawn()
+    {
+        sp = AddSpawner();
+        host.RunFrames(10);
+        Of<PlayerEater>(sp).satietyDecInterval = 1e6f;
+        Of<PlayerSleeper>(sp).cheerfulDecInterval = 1e6f;
+        hud = PlayerHud.BuildGameHud(rt);
+        host.RunFrame();
+    }
+
+    string[] Shown() => hud.GameObject.GetComponentsInChildren<FamilyButton>(includeInactive: true)
+        .Where(b => b.IsShown).Select(b => b.GetType().Name).OrderBy(n => n).ToArray();
+
+    public enum Setup { NoSpouse, Spouse, SpouseFollowing, FollowingFoodNear, FollowingWithGift, InHole, Winter, Newborn, Youngster, FamilyAcross }
+
+    public static TheoryData<Setup, string> Table => new()
+    {
+        { Setup.NoSpouse, "" },
+        { Setup.Spouse, "SummonWifeButton" },
+        { Setup.SpouseFollowing, "UnsummonButton" },
+        { Setup.FollowingFoodNear, "FamilyEatButton UnsummonButton" },
+        { Setup.FollowingWithGift, "GiveGiftButton UnsummonButton" },
+        { Setup.InHole, "" },
+        { Setup.Winter, "" },
+        { Setup.Newborn, "" },                                    // nobody leaves a newborn
+        { Setup.Youngster, "SummonChildButton SummonWifeButton" },
+        { Setup.FamilyAcross, "SummonFamilyButton SummonWifeButton" },
+    };
+
+    [Theory, MemberData(nameof(Table))]
+    public void Family_buttons_show_exactly_while_their_action_is_possible(Setup setup, string shown)
+    {
+        var fam = Managers.family!;
+        fam.haveWife = setup != Setup.NoSpouse;
+        if (setup is Setup.Newborn or Setup.Youngster)
+        {
+            fam.haveChild = true;
+            fam.childLevelingData.curStage = setup == Setup.Newborn ? 0 : 2;
+        }
+        if (setup == Setup.Winter) Managers.season!.curSeason = Game.holes.SeasonType.Winter;
+        Spawn();
+        if (setup == Setup.InHole) Of<PlayerTeleporter>(sp).Teleporting(LocationType.ForestHole_Lobby, sp.playerGO!.Transform.Position, Quaternion.Identity);
+        // The family's hole is in the forest; the mouse walks over to the cottage's side.
+        if (setup == Setup.FamilyAcross) Of<PlayerTeleporter>(sp).Teleporting(LocationType.House, sp.playerGO!.Transform.Position, Quaternion.Identity);
+        var c = Of<PlayerFamilyController>(sp);
+        if (setup is Setup.SpouseFollowing or Setup.FollowingFoodNear or Setup.FollowingWithGift)
+        {
+            Ondrix.Input.isSummonWifePressed = true;
+            host.RunSeconds(0.5f);
+            Assert.True(c.isWifeSummoned);
+        }
+        if (setup == Setup.FollowingFoodNear) Lay(ItemType.Berry);
+        if (setup == Setup.FollowingWithGift)
+        {
+            Lay(ItemType.Flower);
+            Ondrix.Input.isPickDropPressed = true;
+            host.RunSeconds(0.5f);
+        }
+        host.RunFrame();
+        Assert.Equal(shown, string.Join(" ", Shown()));
+    }
+
+    void Lay(ItemType type)
+    {
+        var go = rt.Instantiate(ItemTemplates.Create(type), sp.playerGO!.Transform.Position + new Vector3(0, 0, 0.3f), Quaternion.Identity);
+        host.RunFrame();
+        go.GetComponent<Item>()!.OnRespawn();
+        host.RunSeconds(0.6f);
+    }
+
+    [Fact]
+    public void Dismissing_and_summoning_swap_the_buttons_and_a_new_scene_leaves_no_handlers_behind()
+    {
+        var fam = Managers.family!;
+        fam.haveWife = true;
+        fam.haveChild = true;
+        fam.childLevelingData.curStage = 2;
+        Spawn();
+        Ondrix.Input.isSummonChildPressed = true;
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "UnsummonButton" }, Shown());
+        Ondrix.Input.isUnsummonPressed = true;
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "SummonChildButton", "SummonWifeButton" }, Shown());
+
+        // A HUD gone with its scene no longer hears the child's run-long growth record.
+        var button = hud.GameObject.GetComponentInChildren<SummonChildButton>(includeInactive: true)!;
+        int before = Handlers(fam.childLevelingData);
+        Component.Destroy(hud.Transform.Root.GameObject);
+        host.RunFrame();
+        Assert.True(button.IsDestroyed);
+        Assert.Equal(before - 2, Handlers(fam.childLevelingData));
+    }
+
+    static int Handlers(ChildLevelingData d)
+    {
+        int n = 0;
+        foreach (var name in new[] { "StageUpEvent", "ReleaseEvent" })
+        {
+            var f = typeof(ChildLevelingData).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            n += (f?.GetValue(d) as Delegate)?.GetInvocationList().Length ?? 0;
+        }
+        return n;
+    }
+}
