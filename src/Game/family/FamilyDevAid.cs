@@ -41,6 +41,7 @@ public sealed class FamilyDevAid : Component
             fam.childLevelingData.curStage = stage;
             fam.childLevelingData.curExp = fam.CurStage != null ? fam.CurStage.maxExp * 0.3f : 0;
             fam.curChildLove = fam.maxChildLove * 0.3f;
+            Runtime.FindObjectOfType<ChildFollower>(includeInactive: true)?.needsSpawner?.ChangeNeed();
         }
         var c = player.GetComponent<PlayerFamilyController>();
         if (c == null) return;

@@ -94,8 +94,40 @@ public static class FamilyScene
         var needs = new GameObject(rt, "ChildNeeds", child.Transform).AddComponent<ChildNeedsSpawner>();
         needs.minStage = needs.maxStage = 2;
         child.needsSpawner = needs;
+        AddGrowIcon(rt, child, needs);
         return (wife, child);
     }
+
+    // Over the walking child's head, in its model so it hides and grows with it.
+    static readonly Vector3 GrowIconAt = new(0, 1.5f, 0);
+
+    /// <summary>The wish (or the grown-up's picture) over the walking child.</summary>
+    static void AddGrowIcon(Runtime rt, ChildFollower child, ChildNeedsSpawner needs)
+    {
+        var fam = FamilyIcons.Of(rt);
+        var canvas = Ui.WorldCanvas("ChildGrowIcon", Vector3.Zero, new Vector2(40, 40), 0.01f, child.meshObj!.Transform);
+        canvas.Transform.LocalPosition = GrowIconAt;
+        canvas.GameObject.AddComponent<Ondrix.UI_Billboard>();
+        var back = Ui.Image("Back", canvas, Icons.Of(rt).Circle, new Color(1f, 0.97f, 0.9f, 0.8f));
+        back.RectTransform.Stretch();
+        var needImg = Ui.Image("Need", canvas, null, Color.White);
+        needImg.RectTransform.Stretch(4, 4, 4, 4);
+        var grown = Ui.Image("Grown", canvas, fam.Grown, Color.White);
+        grown.RectTransform.Stretch(4, 4, 4, 4);
+        var icon = canvas.GameObject.AddComponent<ui.ChildGrowIcon>();
+        icon.needsImg = needImg;
+        icon.childIcon = grown;
+        icon.needsSpawner = needs;
+        foreach (var (need, sprite) in NeedSprites(fam)) icon.needsSprites.Add(new ui.ChildGrowIcon.ChildNeedSprite(need, sprite));
+    }
+
+    /// <summary>A picture for every wish the child can have.</summary>
+    public static IEnumerable<(ChildNeed need, Sprite sprite)> NeedSprites(FamilyIcons fam) => new[]
+    {
+        (ChildNeed.ACORN, fam.Acorn), (ChildNeed.BERRY, fam.Berry), (ChildNeed.MUSHROOM, fam.Mushroom),
+        (ChildNeed.CHEESE, fam.Cheese), (ChildNeed.BREAD, fam.Bread), (ChildNeed.FEED, fam.CatFood),
+        (ChildNeed.KILL_SPIDER, fam.Spider), (ChildNeed.WATER, fam.Water),
+    };
 
     /// <summary>One follower: agent off and body hidden until summoned, a mouth slot kept on the model's mouth.</summary>
     public static T NewFollower<T>(Runtime rt, Transform holder, MouseLook look, string name) where T : FamilyFollower, new()

@@ -131,3 +131,69 @@ public class FamilyButtonTests : Player.PlayerTestBase
         return n;
     }
 }
+
+/// <summary>The summoned follower's bars and the wish over the walking child.</summary>
+public class FollowerBarTests : Player.PlayerTestBase
+{
+    Window hud = null!;
+    PlayerSpawner sp = null!;
+    ChildFollower child = null!;
+
+    public FollowerBarTests()
+    {
+        AddFloor();
+        var input = new NavBuildInput();
+        input.AddBox(new Vector3(0, -0.1f, 0), new Vector3(200, 0.2f, 200));
+        NavigationSystem.Of(rt).SetMesh(NavMeshBuilder.Build(input, ForestScene.NavSettings));
+        child = FamilyScene.BuildFollowers(rt).child;
+        var fam = Managers.family!;
+        fam.haveWife = fam.haveChild = true;
+        fam.childLevelingData.curStage = 2;
+        sp = AddSpawner();
+        host.RunFrames(10);
+        hud = PlayerHud.BuildGameHud(rt);
+        host.RunFrame();
+    }
+
+    T Bar<T>() where T : FollowerBar => hud.GameObject.GetComponentInChildren<T>(includeInactive: true)!;
+    string[] Shown() => new FollowerBar[] { Bar<FollowerWifeBar>(), Bar<ChildGrowBar>(), Bar<ChildLoveBar>() }
+        .Where(b => b.bar!.MainBarObject!.ActiveSelf).Select(b => b.GetType().Name).ToArray();
+
+    [Fact]
+    public void One_bar_shows_for_the_follower_and_the_icon_over_the_child_tells_its_wish_then_that_it_is_grown()
+    {
+        var fam = Managers.family!;
+        var icon = child.GetComponentInChildren<ChildGrowIcon>(includeInactive: true)!;
+        Assert.Empty(Shown());
+        fam.AddWifeLove(fam.maxWifeLove / 4);
+        Ondrix.Input.isSummonWifePressed = true;
+        host.RunSeconds(0.7f);
+        Assert.Equal(new[] { "FollowerWifeBar" }, Shown());
+        Assert.Equal(0.25f, Bar<FollowerWifeBar>().bar!.CurValue, 2);
+        Ondrix.Input.isUnsummonPressed = true;
+        host.RunFrames(2);
+        Assert.Empty(Shown());
+
+        Ondrix.Input.isSummonChildPressed = true;
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "ChildGrowBar" }, Shown());
+        fam.curChildNeed = ChildNeed.WATER;
+        child.needsSpawner!.ChangeNeed();
+        Assert.True(icon.needsImg!.Enabled);
+        Assert.Same(icon.needsSprites.Single(s => s.type == fam.curChildNeed).sprite, icon.needsImg.Sprite);
+        Assert.False(icon.childIcon!.Enabled);
+        fam.childLevelingData.ExpGain(fam.childStages[2].maxExp / 2);
+        host.RunSeconds(0.6f);
+        Assert.Equal(0.5f, Bar<ChildGrowBar>().bar!.CurValue, 2);
+
+        // Grown while following: the growth bar gives way to the love bar, the wish to the grown-up's picture.
+        fam.childLevelingData.ExpGain(fam.childStages[2].maxExp);
+        host.RunFrame();
+        Assert.Equal(new[] { "ChildLoveBar" }, Shown());
+        Assert.False(icon.needsImg.Enabled);
+        Assert.True(icon.childIcon.Enabled);
+        Ondrix.Input.isUnsummonPressed = true;
+        host.RunFrames(2);
+        Assert.Empty(Shown());
+    }
+}

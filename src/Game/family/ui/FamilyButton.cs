@@ -12,7 +12,7 @@ namespace Game.family.ui;
 /// left at the unbinding; run-long sources (the child's growth record) are joined once and left
 /// when the button is destroyed with its scene.
 /// </summary>
-public abstract class FamilyButton : SpecialButton
+public abstract class FamilyButton : SpecialButton, Game.framework.IInitializableUI
 {
     readonly List<Action> leave = new();
     Action<LocationType, LocationType>? onLocation;
@@ -93,14 +93,24 @@ public abstract class FamilyButton : SpecialButton
         if (can) ActivateSpecialButton();
     }
 
+    void DropGrowth()
+    {
+        if (growth == null) return;
+        growth.StageUpEvent -= Refresh;
+        growth.ReleaseEvent -= Refresh;
+        growth = null;
+    }
+
+    // A button that never woke hears no destroy: the interface's release drops the run-long source.
+    void Game.framework.IInitializableUI.OnReleaseUI()
+    {
+        OnReleaseUI();
+        DropGrowth();
+    }
+
     protected override void OnDestroy()
     {
-        if (growth != null)
-        {
-            growth.StageUpEvent -= Refresh;
-            growth.ReleaseEvent -= Refresh;
-            growth = null;
-        }
+        DropGrowth();
         base.OnDestroy();
     }
 }

@@ -39,5 +39,35 @@ public static class FamilyHud
         Add<FamilyEatButton>("FamilyEatButton", icons.Eat, (c, b) => b.ClickEvent += c.MakeEat);
         Add<FamilyDrinkButton>("FamilyDrinkButton", icons.Drink, (c, b) => b.ClickEvent += c.MakeDrink);
         Add<FamilyRuinButton>("FamilyRuinButton", icons.Ruin, (c, b) => b.ClickEvent += c.MakeRuin);
+        AddBars(game);
+    }
+
+    static readonly Color WifeLoveColor = new(1f, 0.45f, 0.62f);
+    static readonly Color ChildGrowColor = new(0.45f, 0.85f, 0.4f);
+    static readonly Color ChildLoveColor = new(1f, 0.62f, 0.4f);
+    // Under the needs' gauges (the third row is winter's heat), as slim as they are.
+    static readonly Vector2 BarAt = new(58, -152);
+    static readonly Vector2 BarSize = new(220, 16);
+
+    /// <summary>The summoned follower's bar: the spouse's love, the youngster's growth or the grown child's love; one at a time.</summary>
+    public static void AddBars(Window game)
+    {
+        var fam = FamilyIcons.Of(game.Runtime);
+        Bar<FollowerWifeBar>("FollowerWifeBar", game, fam.Love, WifeLoveColor);
+        Bar<ChildGrowBar>("ChildGrowBar", game, fam.SummonChild, ChildGrowColor);
+        Bar<ChildLoveBar>("ChildLoveBar", game, fam.Love, ChildLoveColor);
+    }
+
+    static T Bar<T>(string name, Window game, Sprite icon, Color color) where T : FollowerBar, new()
+    {
+        var (back, bar) = PlayerHud.AddBar(name, game, BarAt, BarSize, color);
+        var glyph = Ui.Image("Icon", back, icon, Color.White, ImageType.Simple);
+        glyph.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(26, 26));
+        glyph.RaycastTarget = false;
+        back.GameObject.SetActive(false);   // until someone follows
+        // The view stays awake beside its gauge, which hides while nobody follows.
+        var view = Ui.Rect(name + "View", game).GameObject.AddComponent<T>();
+        view.bar = bar;
+        return view;
     }
 }

@@ -91,7 +91,7 @@ public static class PlayerHud
     }
 
     /// <summary>A gauge's back, change mark, fill and frame, top-left anchored.</summary>
-    static (Image back, Ondrix.UI_Bar bar) AddBar(string name, Component parent, Vector2 at, Vector2 size, Color color)
+    public static (Image back, Ondrix.UI_Bar bar) AddBar(string name, Component parent, Vector2 at, Vector2 size, Color color)
     {
         var icons = Icons.Of(parent.Runtime);
         var back = Ui.Image(name, parent, icons.BarBack, Color.White, ImageType.Sliced);
