@@ -6,7 +6,8 @@ namespace Game.family;
 /// <summary>
 /// A developer's way to show the family in screenshots (only with BURROW_DEV=1):
 /// BURROW_DEV_FAMILY=wife gives a spouse and calls her to follow, =child2 or =child3 adds a child
-/// at that stage and calls it instead; =wife,child2 gives both and calls the spouse.
+/// at that stage and calls it instead; =wife,child2 gives both and calls the spouse. Adding
+/// ",sleep" shows the window of what the family brought after a night, ",collect" counts it up too.
 /// </summary>
 public sealed class FamilyDevAid : Component
 {
@@ -43,9 +44,24 @@ public sealed class FamilyDevAid : Component
             fam.curChildLove = fam.maxChildLove * 0.3f;
             Runtime.FindObjectOfType<ChildFollower>(includeInactive: true)?.needsSpawner?.ChangeNeed();
         }
+        if (ask.Contains("sleep")) ShowNight(fam, stage == 3);
         var c = player.GetComponent<PlayerFamilyController>();
         if (c == null) return;
         if (ask.Contains("wife") || stage < 0) c.TrySummonWife();
         else c.TrySummonChild();
+    }
+
+    void ShowNight(FamilyManager fam, bool grown)
+    {
+        fam.curWifeLove = fam.maxWifeLove * 0.8f;
+        fam.SpendWifeLove();
+        if (grown)
+        {
+            fam.curChildLove = fam.maxChildLove * 0.6f;
+            fam.SpendChildLove();
+        }
+        var panel = Runtime.FindObjectOfType<ui.FamilyResourcesPanel>(includeInactive: true);
+        panel?.OnSleepEnd();
+        if (ask.Contains("collect")) panel?.GetResources();
     }
 }

@@ -40,6 +40,7 @@ public static class FamilyHud
         Add<FamilyDrinkButton>("FamilyDrinkButton", icons.Drink, (c, b) => b.ClickEvent += c.MakeDrink);
         Add<FamilyRuinButton>("FamilyRuinButton", icons.Ruin, (c, b) => b.ClickEvent += c.MakeRuin);
         AddBars(game);
+        FamilyWindows.AddResourcesWindow(game);
     }
 
     static readonly Color WifeLoveColor = new(1f, 0.45f, 0.62f);
