@@ -113,20 +113,28 @@ public class FamilyButtonTests : Player.PlayerTestBase
 
         // A HUD gone with its scene no longer hears the child's run-long growth record.
         var button = hud.GameObject.GetComponentInChildren<SummonChildButton>(includeInactive: true)!;
-        int before = Handlers(fam.childLevelingData);
+        Assert.Equal(2, HandlersOf(fam.childLevelingData, button));
+        // Another mouse in the same scene binds again without joining the record twice.
+        Component.Destroy(sp.playerGO!);
+        host.RunFrame();
+        sp = AddSpawner();
+        host.RunFrames(10);
+        Assert.True(button.IsShown);
+        Assert.Equal(2, HandlersOf(fam.childLevelingData, button));
         Component.Destroy(hud.Transform.Root.GameObject);
         host.RunFrame();
         Assert.True(button.IsDestroyed);
-        Assert.Equal(before - 2, Handlers(fam.childLevelingData));
+        Assert.Equal(0, HandlersOf(fam.childLevelingData, button));
     }
 
-    static int Handlers(ChildLevelingData d)
+    /// <summary>How many of the record's stage and leaving handlers belong to <paramref name="owner"/>.</summary>
+    public static int HandlersOf(ChildLevelingData d, object owner)
     {
         int n = 0;
-        foreach (var name in new[] { "StageUpEvent", "ReleaseEvent" })
+        foreach (var name in new[] { "StageUpEvent", "ReleaseEvent", "ExpGainEvent" })
         {
             var f = typeof(ChildLevelingData).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
-            n += (f?.GetValue(d) as Delegate)?.GetInvocationList().Length ?? 0;
+            if (f?.GetValue(d) is Delegate del) n += del.GetInvocationList().Count(h => ReferenceEquals(h.Target, owner));
         }
         return n;
     }
