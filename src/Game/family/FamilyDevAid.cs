@@ -7,7 +7,7 @@ namespace Game.family;
 /// A developer's way to show the family in screenshots (only with BURROW_DEV=1):
 /// BURROW_DEV_FAMILY=wife gives a spouse and calls her to follow, =child2 or =child3 adds a child
 /// at that stage and calls it instead; =wife,child2 gives both and calls the spouse. Adding
-/// ",sleep" shows the window of what the family brought after a night, ",collect" counts it up too.
+/// ",childwindow" opens the make-child window, ",sleep" shows the window of what the family brought after a night, ",collect" counts it up too.
 /// </summary>
 public sealed class FamilyDevAid : Component
 {
@@ -45,6 +45,7 @@ public sealed class FamilyDevAid : Component
             Runtime.FindObjectOfType<ChildFollower>(includeInactive: true)?.needsSpawner?.ChangeNeed();
         }
         if (ask.Contains("sleep")) ShowNight(fam, stage == 3);
+        if (ask.Contains("childwindow")) Runtime.FindObjectOfType<ui.OpenChildWindowButton>(includeInactive: true)?.OpenWindow();
         var c = player.GetComponent<PlayerFamilyController>();
         if (c == null) return;
         if (ask.Contains("wife") || stage < 0) c.TrySummonWife();

@@ -35,12 +35,15 @@ public static class FamilyHud
         Add<SummonFamilyButton>("SummonFamilyButton", fam.SummonFamily, (c, b) => b.ClickEvent += c.SummonFamily);
         Add<GetWifeButton>("GetWifeButton", fam.GetWife, (c, b) => b.ClickEvent += c.GetWife);
         Add<GiveGiftButton>("GiveGiftButton", fam.GiveGift, (c, b) => b.ClickEvent += c.GiveGift);
+        var open = Add<OpenChildWindowButton>("OpenChildWindowButton", fam.MakeChild, (c, b) => b.ClickEvent += c.OpenWindow);
+        open.Transform.GetChild(0).GameObject.AddComponent<Game.shop.KeyButton>().key = OpenChildWindowButton.OpenKey;
         Add<MakeChildEatButton>("MakeChildEatButton", fam.FeedBaby, (c, b) => b.ClickEvent += c.GiveFoodToChild);
         Add<FamilyEatButton>("FamilyEatButton", icons.Eat, (c, b) => b.ClickEvent += c.MakeEat);
         Add<FamilyDrinkButton>("FamilyDrinkButton", icons.Drink, (c, b) => b.ClickEvent += c.MakeDrink);
         Add<FamilyRuinButton>("FamilyRuinButton", icons.Ruin, (c, b) => b.ClickEvent += c.MakeRuin);
         AddBars(game);
         FamilyWindows.AddResourcesWindow(game);
+        FamilyWindows.AddMakeChildWindow(game, open);
     }
 
     static readonly Color WifeLoveColor = new(1f, 0.45f, 0.62f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.content;
 using Game.framework;
+using Game.holes.ui;
 using Game.player.hud;
 using Game.world;
 
@@ -121,5 +122,41 @@ public static class FamilyWindows
         panel.itemSprites.Add(new FamilyResourcesPanel.ItemSprite(ItemType.Paper, fam.Paper));
         panel.itemSprites.Add(new FamilyResourcesPanel.ItemSprite(ItemType.Thread, fam.Thread));
         return panel;
+    }
+
+    /// <summary>
+    /// The make-child window: what a child costs, each requirement green when the hole has it,
+    /// Make a child (C) when all are met, Esc back to the game.
+    /// </summary>
+    public static Window AddMakeChildWindow(Window game, OpenChildWindowButton? opener)
+    {
+        var canvas = game.GameObject.GetComponentInParent<Canvas>(includeInactive: true)!;
+        var sound = canvas.GameObject.GetComponent<BackgroundSound>() ?? canvas.GameObject.AddComponent<BackgroundSound>();
+        var (window, card) = BuildWindows.Card(canvas, "MakeChildWindow");
+        var locale = card.GameObject.GetComponent<WindowLocale>() ?? card.GameObject.AddComponent<WindowLocale>();
+        var title = Label(card, "Title", "makeChildTxt", locale, new Vector2(0, -40), new Vector2(700, 60), 38, Title);
+        title.Bold = true;
+        var info = Label(card, "Info", "childInfoTxt", locale, new Vector2(0, -120), new Vector2(760, 96), 24, Color.White);
+        info.Wrap = true;
+        var heart = Ui.Image("Hearts", card, FamilyIcons.Of(game.Runtime).MakeChild, Color.White);
+        heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-330, -20), new Vector2(150, 150));
+        var panel = card.GameObject.AddComponent<MakeChildPanel>();
+        panel.normConditionCol = BuildWindows.MetColor;
+        panel.badConditionCol = BuildWindows.UnmetColor;
+        panel.conditionsUI = BuildWindows.RequirementRows(card, new Vector2(60, 40));
+        panel.conditionsInfo = BuildWindows.ConditionInfos();
+        var cancel = BuildWindows.CloseButton(card, window, game, sound);
+        var make = BuildWindows.TextButton("MakeChildButton", card, ButtonColor, new Vector2(0, -240), new Vector2(360, 70), "makeChildTxt", Game.player.ActionKeys.MakeChild);
+        var confirm = make.GameObject.AddComponent<GetChildButton>();
+        confirm.UISound = sound;
+        confirm.button = make;
+        confirm.cancelButton = cancel;
+        make.ClickEvent += confirm.MakeChild;
+        if (opener != null)
+        {
+            opener.makeChildWindow = window;
+            opener.gameWindow = game;
+        }
+        return window;
     }
 }

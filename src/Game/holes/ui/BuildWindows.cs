@@ -257,7 +257,7 @@ public static class BuildWindows
         return panel;
     }
 
-    static (Window window, Image card) Card(Canvas canvas, string name)
+    public static (Window window, Image card) Card(Canvas canvas, string name)
     {
         var icons = Icons.Of(canvas.Runtime);
         var card = Ui.Image(name, canvas, icons.RoundedPanel, Panel, ImageType.Sliced);
@@ -279,7 +279,7 @@ public static class BuildWindows
     }
 
     /// <summary>The "Requirements" heading and the rows under it, each a name on the left and the amounts on the right.</summary>
-    static List<BuildConditionUI> RequirementRows(Component card, Vector2 top)
+    public static List<BuildConditionUI> RequirementRows(Component card, Vector2 top)
     {
         var heading = Ui.Text("ConditionsHeading", card, "", 24, Cream, TextAnchor.MiddleLeft);
         heading.RectTransform.Place(new Vector2(0.5f, 0.5f), top + new Vector2(0, 2), new Vector2(500, 34));
@@ -303,7 +303,7 @@ public static class BuildWindows
     }
 
     /// <summary>The top-right close control: back to the game, from the keyboard with Escape.</summary>
-    static WindowChangeButton CloseButton(Component card, Window window, Window game, BackgroundSound sound)
+    public static WindowChangeButton CloseButton(Component card, Window window, Window game, BackgroundSound sound)
     {
         var icons = Icons.Of(card.Runtime);
         var close = Ui.Button("CloseButton", card, icons.RoundedPanel, CloseRed, "X (Esc)", 20);
@@ -318,7 +318,7 @@ public static class BuildWindows
     }
 
     /// <summary>A labelled button whose caption carries its key: "Repair (N)". Without a text key its owner writes the caption.</summary>
-    static Button TextButton(string name, Component parent, Color color, Vector2 at, Vector2 size, string? key, Key hotkey)
+    public static Button TextButton(string name, Component parent, Color color, Vector2 at, Vector2 size, string? key, Key hotkey)
     {
         var icons = Icons.Of(parent.Runtime);
         var b = Ui.Button(name, parent, icons.RoundedPanel, color, " ", 24);
