@@ -143,7 +143,8 @@ public class FamilyResourcesPanel : PlayerBoundComponent, IInitializableUI
         float d = (w + c) * 0.5f * animationDuration;
         float f = w + c > 0 ? w / (w + c) : 0;
         float dw = d * f, dc = d * (1 - f);
-        var step = new WaitForSecondsRealtime(Time.FixedDeltaTime);
+        // Real time, not a count of waits: a wait ends on a frame, so counted waits would run long.
+        float start = Time.UnscaledTime;
         float t = 0;
         while (t < d)
         {
@@ -156,8 +157,8 @@ public class FamilyResourcesPanel : PlayerBoundComponent, IInitializableUI
                 if (wifeLoveBar != null && wifeLoveBar.CurValue != 0) wifeLoveBar.SetValueInstant(0);
                 if (dc > 0) childLoveBar?.SetValueInstant(c * (1 - Math.Clamp((t - dw) / dc, 0, 1)));
             }
-            t += Time.FixedDeltaTime;
-            yield return step;
+            yield return null;
+            t = Time.UnscaledTime - start;
         }
         SetCounts(res1Amount, res2Amount, foodAmount);
         wifeLoveBar?.SetValueInstant(0);
