@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.content;
 
-/// <summary>The three looping pieces, composed for our own sequencer and rendered on first use.</summary>
+/// <summary>The looping pieces, composed for our own sequencer and rendered on first use.</summary>
 public sealed class Music : ContentSet<AudioClip>
 {
     public static Music Of(Runtime rt) => Of<Music>(rt);
@@ -49,4 +49,23 @@ public sealed class Music : ContentSet<AudioClip>
         .Track(Pad, "C4+E4+G4:3 C4+E4+G4:3 F3+A3+C4:3 C4+E4+G4:3 F3+A3+C4:3 D4+F4+A4:3 G3+B3+D4:3 C4+E4+G4:3", 0.95f)
         .Track(Bass, "C3:1 -:2 C3:1 -:2 F2:1 -:2 C3:1 -:2 F2:1 -:2 D3:1 -:2 G2:1 -:2 C3:1 -:2", 0.9f)
         .Render("HouseMelody"));
+
+    /// <summary>The main theme of the menu: a hopeful tune in G major, 96 beats a minute, 8 bars.</summary>
+    public AudioClip MainTheme => Get("MainTheme", () => new Sequencer(96)
+        .Track(Flute, "D5:1 G5:1 B5:1.5 A5:0.5 | G5:1 E5:1 D5:2 | E5:1 G5:1 A5:1 B5:1 | A5:3 -:1 |" +
+                      "B5:1 D6:1 B5:1 G5:1 | A5:1.5 G5:0.5 E5:2 | D5:1 E5:1 A5:1 F#5:1 | G5:3 -:1")
+        .Track(Pluck, "G3:0.5 D4:0.5 B4:0.5 D4:0.5 G3:0.5 D4:0.5 B4:0.5 D4:0.5 | C4:0.5 G4:0.5 E5:0.5 G4:0.5 C4:0.5 G4:0.5 E5:0.5 G4:0.5 |" +
+                      "E3:0.5 B3:0.5 G4:0.5 B3:0.5 E3:0.5 B3:0.5 G4:0.5 B3:0.5 | D3:0.5 A3:0.5 F#4:0.5 A3:0.5 D3:0.5 A3:0.5 F#4:0.5 A3:0.5 |" +
+                      "G3:0.5 D4:0.5 B4:0.5 D4:0.5 G3:0.5 D4:0.5 B4:0.5 D4:0.5 | C4:0.5 G4:0.5 E5:0.5 G4:0.5 C4:0.5 G4:0.5 E5:0.5 G4:0.5 |" +
+                      "A3:0.5 E4:0.5 C5:0.5 E4:0.5 D3:0.5 A3:0.5 F#4:0.5 A3:0.5 | G3:0.5 D4:0.5 B4:0.5 D4:0.5 G3:2", 0.75f)
+        .Track(Bass, "G2:4 C3:4 E2:4 D2:4 G2:4 C3:4 A2:2 D2:2 G2:4", 0.95f)
+        .Render("MainTheme"));
+
+    /// <summary>The main theme as the cottage hears it: the same tune on the music box over a soft pad.</summary>
+    public AudioClip MainThemeHouse => Get("MainThemeHouse", () => new Sequencer(88)
+        .Track(MusicBox, "D5:1 G5:1 B5:1.5 A5:0.5 | G5:1 E5:1 D5:2 | E5:1 G5:1 A5:1 B5:1 | A5:3 -:1 |" +
+                         "B5:1 D6:1 B5:1 G5:1 | A5:1.5 G5:0.5 E5:2 | D5:1 E5:1 A5:1 F#5:1 | G5:3 -:1")
+        .Track(Pad, "G3+B3+D4:4 C4+E4+G4:4 E3+G3+B3:4 D3+F#3+A3:4 G3+B3+D4:4 C4+E4+G4:4 A3+C4+E4:2 D3+F#3+A3:2 G3+B3+D4:4", 0.95f)
+        .Track(Bass, "G2:4 C3:4 E2:4 D2:4 G2:4 C3:4 A2:2 D2:2 G2:4", 0.9f)
+        .Render("MainThemeHouse"));
 }

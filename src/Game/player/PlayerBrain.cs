@@ -135,6 +135,7 @@ public class PlayerBrain : Component
     public void Think()
     {
         if (_damageTaker != null && _damageTaker.IsDead) return;
+        if (Game.framework.ModalOverlay.Of(Runtime).IsOpen) return;   // the pause menu or a service screen has the keys
         var keys = Input;
 
         // Held like the button: a bite every attack interval while the key stays down.

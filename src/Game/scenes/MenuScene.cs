@@ -7,18 +7,13 @@ using Game.shop;
 namespace Game.scenes;
 
 /// <summary>
-/// "Menu", the first scene: the managers (once per run), a quiet meadow with the mouse, and the
-/// interface: the menu window and a how-to-play window that opens over it and closes back.
+/// "Menu", the first scene: the managers (once per run), a quiet meadow with the mouse, the menu
+/// window with its windows, and the main theme.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
     public const string PlayScene = ForestScene.SummerName;
-
-    static readonly Color Panel = new(0.16f, 0.13f, 0.1f, 0.88f);
-    static readonly Color Cream = new(1f, 0.96f, 0.88f);
-    static readonly Color Green = new(0.33f, 0.6f, 0.3f);
-    static readonly Color Brown = new(0.55f, 0.38f, 0.22f);
 
     public static void Build(Scene scene)
     {
@@ -27,8 +22,8 @@ public static class MenuScene
         Lighting.SummerDay.Apply(RenderSettings.Of(rt));
         // The managers live for the whole run; coming back to the menu must not make a second set.
         var managers = Managers.gameObject ?? ManagersBuilder.Build(configure: RegistryData);
-        Backdrop(rt);
-        Interface(rt, managers);
+        var music = Backdrop(rt);
+        Interface(rt, managers, music);
     }
 
     /// <summary>The scene data of the managers: the player's levelling, and the creatures' aggression.</summary>
@@ -38,7 +33,7 @@ public static class MenuScene
         Game.world.CreaturesScene.ConfigureRegistry(root);
     }
 
-    static void Backdrop(Runtime rt)
+    static AudioSource Backdrop(Runtime rt)
     {
         var ground = new GameObject("Meadow");
         var terrain = ground.AddComponent<Terrain>();
@@ -74,97 +69,26 @@ public static class MenuScene
         var cam = SceneCamera.Add(new Vector3(2.4f, 1.6f, -2.2f), new Vector3(-0.4f, 1.1f, 3f), fov: 50);
         cam.GameObject.Name = "Main Camera";
         var music = cam.GameObject.AddComponent<AudioSource>();
-        music.Clip = Music.Of(rt).ForestAmbience;
         music.Loop = true;
-        music.Volume = 0.4f;
-        music.PlayOnAwake = true;
+        return music;
     }
 
-    static void Interface(Runtime rt, GameObject managers)
+    static void Interface(Runtime rt, GameObject managers, AudioSource music)
     {
-        var icons = Icons.Of(rt);
         var canvas = Ui.ScreenCanvas("UI", new Vector2(1280, 720));
         canvas.GameObject.SetActive(false); // built whole first: the initializer wakes with the root
-        var sound = canvas.GameObject.AddComponent<BackgroundSound>();
-        sound.clickUISound = Sounds.Of(rt).UIClick;
-        sound.clickUIVolume = 0.8f;
-
-        var menu = WindowPanel("MenuWindow", canvas, icons, new Vector2(420, 470), new Vector2(-380, 0));
-        var help = WindowPanel("HelpWindow", canvas, icons, new Vector2(640, 460), Vector2.Zero);
-
-        var title = Ui.Text("Title", menu, "", 44, Cream);
-        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(380, 60));
-        title.Shadow = true;
-        Bilingual(title, "Burrow", "Нора");
-        var subtitle = Ui.Text("Subtitle", menu, "", 20, Cream);
-        subtitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -105), new Vector2(380, 30));
-        Bilingual(subtitle, "A mouse's life in the forest", "Жизнь мыши в лесу");
-
-        var play = MenuButton("PlayButton", menu, icons, Green, new Vector2(0, 55), "Play", "Играть");
-        var playButton = play.GameObject.AddComponent<PlayButton>();
-        playButton.menuWindow = menu;
-        playButton.UISound = sound;
-        play.ClickEvent += playButton.Play;
-        LoadingScreenBuilder.Ensure(managers).Watch(playButton);
-        var howTo = MenuButton("HelpButton", menu, icons, Brown, new Vector2(0, -20), "How to play", "Как играть");
-        var change = howTo.GameObject.AddComponent<ChangeWindowButton>();
-        change.UISound = sound;
-        change.windowToOpen = help;
-        change.windowToClose = menu;
-        change.saveCallbackWindow = true;
-        howTo.ClickEvent += change.ChangeWindow;
-        var settingsButton = MenuButton("SettingsButton", menu, icons, Brown, new Vector2(0, -95), "Settings", "Настройки");
-        var toSettings = settingsButton.GameObject.AddComponent<ChangeWindowButton>();
-        toSettings.UISound = sound;
-        toSettings.windowToOpen = SettingsWindowBuilder.Build(canvas.Transform, sound);
-        toSettings.windowToClose = menu;
-        toSettings.saveCallbackWindow = true;
-        settingsButton.ClickEvent += toSettings.ChangeWindow;
-        var quit = MenuButton("QuitButton", menu, icons, Brown, new Vector2(0, -170), "Quit", "Выход");
-        quit.ClickEvent += () => { sound.PlayUIClick(); rt.Quit(); };
-        ShopScene.AddToMenu(canvas, menu, sound);
-
-        var helpTitle = Ui.Text("Title", help, "", 32, Cream);
-        helpTitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(600, 50));
-        Bilingual(helpTitle, "How to play", "Как играть");
-        var body = Ui.Text("Body", help, "", 20, Cream, TextAnchor.UpperLeft);
-        body.RectTransform.Stretch(36, 100, 36, 80);
-        Bilingual(body,
-            "Walk with W A S D or the arrow keys, jump with Space.\nEat (R) and drink to stay well, sleep in your nest.\nCarry food and twigs (E) to the storage of your hole.\nBuild, raise a family, and mind the cats and snakes!",
-            "Ходите клавишами W A S D или стрелками, прыгайте пробелом.\nЕшьте (R) и пейте, чтобы быть здоровым, спите в гнезде.\nНосите еду и веточки (E) в кладовую норы.\nСтройте, растите семью и берегитесь кошек и змей!");
-        var back = MenuButton("BackButton", help, icons, Green, new Vector2(0, -170), "Back", "Назад");
-        var close = back.GameObject.AddComponent<CloseWindowButton>();
-        close.windowToClose = help;
-        close.openCallback = true;
-        back.ClickEvent += () => { sound.PlayUIClick(); close.CloseWindow(); };
-
+        var menu = MenuWindowBuilder.Build(canvas, managers, null);
+        // The main theme plays while the menu shows and waits while a window covers it.
+        var theme = canvas.GameObject.AddComponent<BackgroundMusic>();
+        theme.windowGame = menu;
+        theme.audioSource = music;
+        theme.forestSummerClip = new AudioClipVolume { clip = Music.Of(rt).MainTheme, volume = 0.5f };
+        theme.houseClip = new AudioClipVolume { clip = Music.Of(rt).MainThemeHouse, volume = 0.45f };
+        // Leaving for the play scene, the theme fades under the loading screen instead of stopping dead.
+        menu.GetComponentInChildren<PlayButton>(includeInactive: true)!.PlayPressedEvent += () => theme.FadeOut(0.6f);
         CommonUi.ExceptionWindow(canvas, rt, managers);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = menu;
         canvas.GameObject.SetActive(true);
-    }
-
-    static Window WindowPanel(string name, Canvas canvas, Icons icons, Vector2 size, Vector2 offset)
-    {
-        var bg = Ui.Image(name, canvas, icons.RoundedPanel, Panel, ImageType.Sliced);
-        bg.RectTransform.Place(new Vector2(0.5f, 0.5f), offset, size);
-        bg.GameObject.SetActive(false);
-        return bg.GameObject.AddComponent<Window>();
-    }
-
-    static Button MenuButton(string name, Component parent, Icons icons, Color color, Vector2 pos, string en, string ru)
-    {
-        var b = Ui.Button(name, parent, icons.RoundedPanel, color, en, 26);
-        b.GetComponent<Image>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), pos, new Vector2(300, 60));
-        var label = b.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) Bilingual(label, en, ru);
-        return b;
-    }
-
-    static void Bilingual(Text text, string en, string ru)
-    {
-        var t = text.GameObject.AddComponent<BilingualText>();
-        t.english = en;
-        t.russian = ru;
     }
 }
 

@@ -10,6 +10,7 @@ public class AchievementsButton : Component
 
     public void Achievements()
     {
+        gpInit ??= GameServiceScene.SignIn;   // the sign-in lives under the managers, found once they run
         if (gpInit == null) { Log.Error(LogLines.NullRef("AchievementsButton gpInit")); return; }
         if (gpInit.IsAuthenticated) ShowUI();
         else gpInit.Authenticate(ShowUI);

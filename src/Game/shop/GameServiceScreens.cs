@@ -29,7 +29,7 @@ public sealed class GameServiceScreens
     GameObject? achievementsPage, leaderboardsPage;
     readonly List<(Image mark, Text markText, Text title, Text info, Image bar, Text percent)> rows = new();
     readonly List<(Text title, Text best, Text recent)> boards = new();
-    Text? achievementsTitle, achievementsCount, leaderboardsTitle;
+    Text? achievementsTitle, achievementsCount, leaderboardsTitle, leaderboardsProfile;
 
     public GameServiceScreens(LocalGameService service) => this.service = service;
 
@@ -105,12 +105,13 @@ public sealed class GameServiceScreens
             r.markText.Value = done ? "\u2713" : "";
             r.title.Color = done ? Gold : Cream;
         }
-        achievementsCount!.Value = $"{LocalGameService.ProfileName} · {unlocked} / {GameServiceIds.Achievements.Count}";
+        achievementsCount!.Value = $"{T("localPlayerTxt")} · {unlocked} / {GameServiceIds.Achievements.Count}";
     }
 
     void FillLeaderboards()
     {
         leaderboardsTitle!.Value = T("leaderboardsTxt");
+        leaderboardsProfile!.Value = T("localPlayerTxt");
         for (int i = 0; i < GameServiceIds.Leaderboards.Count; i++)
         {
             var (name, id) = GameServiceIds.Leaderboards[i];
@@ -171,7 +172,8 @@ public sealed class GameServiceScreens
         leaderboardsPage = lb.GameObject;
         leaderboardsTitle = Ui.Text("Title", lb, "", 30, Cream);
         leaderboardsTitle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(600, 40));
-        var profile = Ui.Text("Profile", lb, LocalGameService.ProfileName, 16, Muted);
+        leaderboardsProfile = Ui.Text("Profile", lb, "", 16, Muted);
+        var profile = leaderboardsProfile;
         profile.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 22));
         for (int i = 0; i < GameServiceIds.Leaderboards.Count; i++)
         {
@@ -190,7 +192,7 @@ public sealed class GameServiceScreens
 
     void CloseButton(Image page, Icons icons)
     {
-        var close = Ui.Button("ServiceCloseButton", page, icons.RoundedPanel, new Color(0.6f, 0.2f, 0.18f), "", 20);
+        var close = Ui.Button("ServiceCloseButton", page, icons.RoundedPanel, new Color(0.6f, 0.2f, 0.18f), "closeTxt", 20);
         close.GetComponent<Image>()!.RectTransform.Place(new Vector2(1, 1), new Vector2(-16, -14), new Vector2(150, 44));
         var label = close.GetComponentInChildren<Text>(includeInactive: true)!;
         var l = label.GameObject.AddComponent<DressLabel>();

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.shop;
 
-/// <summary>Presses its button from the keyboard while the button can be pressed (its window is open).</summary>
+/// <summary>Presses its button from the keyboard while the button can be pressed (its window is open, nothing covers it).</summary>
 public class KeyButton : Component
 {
     public Key key;
@@ -16,6 +16,7 @@ public class KeyButton : Component
 
     protected override void Update()
     {
-        if (button != null && button.IsInteractable && Time.FrameCount != shownFrame && Input.GetKeyDown(key)) button.Click();
+        if (button != null && button.IsInteractable && Time.FrameCount != shownFrame && Input.GetKeyDown(key)
+            && Game.framework.ModalOverlay.Of(Runtime).Allows(GameObject)) button.Click();
     }
 }

@@ -10,6 +10,7 @@ public class LeaderboardButton : Component
 
     public void LeaderBoard()
     {
+        gpInit ??= GameServiceScene.SignIn;   // the sign-in lives under the managers, found once they run
         if (gpInit == null) { Log.Error(LogLines.NullRef("LeaderboardButton gpInit")); return; }
         if (gpInit.IsAuthenticated) ReportProgress();
         else gpInit.Authenticate(ReportProgress);

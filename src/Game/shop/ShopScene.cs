@@ -191,7 +191,7 @@ public static class ShopScene
     public static Window AddToHud(Window game)
     {
         var canvas = game.GameObject.GetComponentInParent<Canvas>(includeInactive: true)!;
-        var sound = canvas.GameObject.GetComponent<BackgroundSound>() ?? canvas.GameObject.AddComponent<BackgroundSound>();
+        var sound = MenuWindowBuilder.ClickSource(canvas);
         var shop = BuildWindow(canvas, sound, null, game);
         var open = AddOpenButton(game, game, shop, sound, new Vector2(1, 1), new Vector2(-100, -150), new Vector2(160, 48));
         ShopDevAid.AddIfAsked(canvas, open, shop);

@@ -15,6 +15,10 @@ public class BackgroundMusic : PlayerBoundComponent
     public AudioClipVolume houseClip = new();
     public bool isSoundEnabled;
     public bool isInited;
+    public float fadeInSeconds = 0.8f;               // the theme swells in rather than starting at full
+
+    float fadeFrom, fadeTo, fadeTime, fadeLength;
+    bool fading;
 
     protected override void Awake() => Managers.player?.WhenLoaded(Init);
 
@@ -62,6 +66,34 @@ public class BackgroundMusic : PlayerBoundComponent
             audioSource.Clip = theme.clip;
             audioSource.Volume = theme.volume;
         }
-        if (audioSource != null && !audioSource.IsPlaying) audioSource.Play();
+        if (audioSource != null && !audioSource.IsPlaying)
+        {
+            audioSource.Play();
+            Fade(0, theme.clip != null && audioSource.Clip == theme.clip ? theme.volume : audioSource.Volume, fadeInSeconds);
+        }
+    }
+
+    /// <summary>Fades the theme away (the menu is leaving for a play scene).</summary>
+    public void FadeOut(float seconds)
+    {
+        if (audioSource != null) Fade(audioSource.Volume, 0, seconds);
+    }
+
+    void Fade(float from, float to, float seconds)
+    {
+        if (audioSource == null) return;
+        if (seconds <= 0) { audioSource.Volume = to; fading = false; return; }
+        (fadeFrom, fadeTo, fadeTime, fadeLength, fading) = (from, to, 0, seconds, true);
+        audioSource.Volume = from;
+    }
+
+    protected override void Update()
+    {
+        if (!fading || audioSource == null) return;
+        // Real time: a window that stops the game must not hold the theme half-faded.
+        fadeTime += Time.UnscaledDeltaTime;
+        float k = Math.Min(1, fadeTime / fadeLength);
+        audioSource.Volume = fadeFrom + (fadeTo - fadeFrom) * k;
+        if (k >= 1) fading = false;
     }
 }

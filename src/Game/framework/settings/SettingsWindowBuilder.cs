@@ -62,8 +62,9 @@ public static class SettingsWindowBuilder
         title.Shadow = true;
         title.RectTransform.Stretch(60, 0, 60, 0);
         locale.Add(title, "settings");
-        var close = Ui.Button("Close", titleRow, icons.RoundedPanel, CloseRed, "×", 34);
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        var close = Ui.Button("Close", titleRow, icons.RoundedPanel, CloseRed, "× (Esc)", 22);
+        close.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 52));
+        close.GameObject.AddComponent<Game.shop.KeyButton>().key = Key.Escape;
         var closer = close.GameObject.AddComponent<CloseWindowButton>();
         closer.windowToClose = window;
         closer.openCallback = true;

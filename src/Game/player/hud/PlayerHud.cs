@@ -41,6 +41,7 @@ public static class PlayerHud
         Game.holes.ui.BuildWindows.AddToHud(window);
         HintsBuilder.Build(canvas, window);
         if (Environment.GetEnvironmentVariable("BURROW_DEV") == "1") AddDeveloperButtons(window);
+        Game.shop.MenuWindowBuilder.AddToHud(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);
         return window;
