@@ -209,6 +209,6 @@ public sealed class SettingsTests : IDisposable
         settings.GetComponentInChildren<LanguagePanel>()!.ruButton!.Click();
         buttons.First(b => b.Name == "Close").Click();
         Assert.True(menu.IsOpened && !settings.IsOpened);
-        Assert.Equal("Играть", buttons.First(b => b.Name == "PlayButton").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Играть (Enter)", buttons.First(b => b.Name == "PlayButton").GetComponentInChildren<Text>()!.Value);
     }
 }

@@ -234,13 +234,13 @@ public class SceneContractTests
         var play = rt.Find("PlayButton")!.GetComponentInChildren<Text>()!;
         var language = Game.framework.Managers.settings!.languageSetting!;
         language.ChangeLanguage(Ondrix.SystemLanguage.Russian);
-        Assert.Equal("Играть", play.Value);
+        Assert.Equal("Играть (Enter)", play.Value);
         language.ChangeLanguage(Ondrix.SystemLanguage.English);
-        Assert.Equal("Play", play.Value);
+        Assert.Equal("Play (Enter)", play.Value);
         // Texts of an unloaded scene must not stay on the run-long setting's list.
         int Listeners(bool destroyed) => ((Delegate?)typeof(Game.framework.LanguageSetting)
             .GetField("ChangeLanguageEvent", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(language))?.GetInvocationList().Count(d => d.Target is BilingualText b && (b == null) == destroyed) ?? 0;
+            .GetValue(language))?.GetInvocationList().Count(d => d.Target is Component c && (c is BilingualText || c is Game.shop.DressLabel) && (c == null) == destroyed) ?? 0;
         Assert.True(Listeners(destroyed: false) > 5);
         rt.Scenes.LoadScene(ForestScene.SummerName);
         game.Host.RunFrames(2);

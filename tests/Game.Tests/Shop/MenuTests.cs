@@ -165,7 +165,7 @@ public sealed class MenuTests : IDisposable
         Host.RunSeconds(1);
         Assert.Same(Game.content.Music.Of(Rt).MainTheme, source.Clip);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.5f, source.Volume, 3);   // faded in to its record's volume
+        Assert.Equal(0.5f, source.Volume, 3);   // its record's volume
         float at = source.PlaybackTime;
 
         Host.Input.PressKey(ShopScene.ShopKey);

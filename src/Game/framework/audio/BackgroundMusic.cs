@@ -15,7 +15,6 @@ public class BackgroundMusic : PlayerBoundComponent
     public AudioClipVolume houseClip = new();
     public bool isSoundEnabled;
     public bool isInited;
-    public float fadeInSeconds = 0.8f;               // the theme swells in rather than starting at full
 
     float fadeFrom, fadeTo, fadeTime, fadeLength;
     bool fading;
@@ -66,11 +65,7 @@ public class BackgroundMusic : PlayerBoundComponent
             audioSource.Clip = theme.clip;
             audioSource.Volume = theme.volume;
         }
-        if (audioSource != null && !audioSource.IsPlaying)
-        {
-            audioSource.Play();
-            Fade(0, theme.clip != null && audioSource.Clip == theme.clip ? theme.volume : audioSource.Volume, fadeInSeconds);
-        }
+        if (audioSource != null && !audioSource.IsPlaying) audioSource.Play();
     }
 
     /// <summary>Fades the theme away (the menu is leaving for a play scene).</summary>
