@@ -59,7 +59,10 @@ public sealed class GameServiceScreens
     {
         canvas!.GameObject.SetActive(true);
         ModalOverlay.Of(service.Runtime).Push(canvas.GameObject);
-        service.Runtime.Log.Info(IsAchievementsShown ? "LocalGameService: achievements shown" : "LocalGameService: leaderboards shown");
+        var store = service.Store;
+        service.Runtime.Log.Info(IsAchievementsShown
+            ? $"LocalGameService: achievements shown ({store.Achievements.Count(a => a.Value.percent > 0)} with progress, {store.Achievements.Count(a => a.Value.IsUnlocked)} unlocked)"
+            : $"LocalGameService: leaderboards shown ({string.Join(", ", store.Boards.Select(b => b.Key + " " + b.Value.best))})");
     }
 
     public void Close()

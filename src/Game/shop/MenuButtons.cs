@@ -82,7 +82,11 @@ public class PauseMenuGuard : Component, IWindowChild
     public void WindowChangeState(bool enabled)
     {
         var overlay = ModalOverlay.Of(Runtime);
-        if (enabled) overlay.Push(GameObject);
+        if (enabled)
+        {
+            overlay.Push(GameObject);
+            Log.Info("Menu: over the game");
+        }
         else overlay.Remove(GameObject);
     }
 
