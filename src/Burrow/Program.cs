@@ -5,11 +5,11 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1] [--press-play SECONDS] [--at-site BUILDING] [--hints]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1] [--press-play SECONDS] [--at-site BUILDING] [--hints] [--family level=N,wife,child=STAGE]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
         string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null,
-        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1, float PressPlay = -1, string? AtSite = null, bool Hints = false);
+        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1, float PressPlay = -1, string? AtSite = null, bool Hints = false, string? Family = null);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -18,7 +18,7 @@ public static class Program
         string? shot = null, scene = null, font = null, view = null;
         bool headless = false;
         float bench = 0, levelUp = -1, walk = 0, dieAfter = -1, uiSize = -1, pressPlay = -1;
-        string? playerAt = null, needs = null, holes = null, atSite = null;
+        string? playerAt = null, needs = null, holes = null, atSite = null, family = null;
         bool pickUp = false, hints = false;
         var creature = Game.world.AIType.None;
         error = null;
@@ -87,6 +87,11 @@ public static class Program
                     { error = "--holes needs stock=N or BUILDING=LEVEL[@DURABILITY], comma-separated"; return null; }
                     holes = args[i];
                     break;
+                case "--family":
+                    if (i + 1 >= args.Length || !ScreenshotStage.TryParseFamily(args[++i], out _))
+                    { error = "--family needs level=N, wife or child=STAGE, comma-separated"; return null; }
+                    family = args[i];
+                    break;
                 case "--die-after":
                     if (i + 1 >= args.Length || !float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out dieAfter) || !(dieAfter >= 0))
                     { error = "--die-after needs a number of seconds"; return null; }
@@ -114,7 +119,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize, pressPlay, atSite, hints);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize, pressPlay, atSite, hints, family);
     }
 
     public static int Main(string[] args)
@@ -212,7 +217,7 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints || o.Family != null)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
@@ -227,6 +232,7 @@ public static class Program
             if (o.Needs != null && ScreenshotStage.TryParseNeeds(o.Needs, out var needs)) stage.needs = needs;
             if (o.Holes != null && ScreenshotStage.TryParseHoles(o.Holes, out var holes)) stage.holes = holes;
             if (o.AtSite != null) stage.atSite = Enum.Parse<Game.holes.ConstructionType>(o.AtSite);
+            if (o.Family != null && ScreenshotStage.TryParseFamily(o.Family, out var family)) stage.family = family;
         }
         var recorder = bench ? FpsBench.Attach(host, world, o.BenchSeconds) : null;
         using var signals = new QuitSignals(rt);

@@ -28,6 +28,7 @@ public sealed class ScreenshotStage : Component
     const float CreatureAhead = 12f;   // outside its hearing, inside its sight: it sees the mouse and charges
     const float CreatureAfter = 7f;    // seconds after the mouse is placed: the scene has faded in by then
     public HoleStage? holes;           // the hole store to show: stock and building levels
+    public FamilyStage? family;        // the family to show: the player's level, a spouse, a child's stage
     public ConstructionType? atSite;   // stand the mouse at this building's site (in its room), to show its buttons
     public bool hints;                 // keep the tutorial's hint slides, which would cover a staged shot
     bool placed, atFood;
@@ -48,6 +49,7 @@ public sealed class ScreenshotStage : Component
             if (playerAt is { } at)
                 player.GetComponent<PlayerTeleporter>()?.Teleporting(Managers.player!.CurLocation, at, Mathx.Euler(0, playerYaw, 0));
             holes?.Apply(Runtime);
+            family?.Apply(Runtime);
             if (atSite is { } site) StandAtSite(player, site);
             SetNeeds(player);
             return;
@@ -181,6 +183,43 @@ public sealed class ScreenshotStage : Component
             if (Stock is { } n2)
                 foreach (var r in store.storageResources.ToList()) store.AddResource(r.type, n2 - r.curCount);
         }
+    }
+
+    /// <summary>A family for the picture: the player's level, a spouse, a child at a stage.</summary>
+    public sealed record FamilyStage(int? Level, bool Wife, int? ChildStage)
+    {
+        public void Apply(Runtime rt)
+        {
+            var f = Managers.family;
+            if (f == null) return;
+            if (Level is { } lv && Managers.player is { } reg) { reg.levelingData.curLevel = lv; reg.levelingData.InitMaxExp(); }
+            if (Wife) { f.haveWife = true; f.IsFamilyInHole = true; }
+            if (ChildStage is { } st) { f.haveChild = f.wasHaveChild = true; f.childLevelingData.curStage = Math.Clamp(st, 0, Math.Max(0, f.childStages.Count - 1)); }
+            // The figures follow the records as after a win or a birth.
+            foreach (var w in rt.FindObjectsOfType<Game.family.BedroomWife>(includeInactive: true)) w.ChangeObjState();
+            foreach (var c in rt.FindObjectsOfType<Game.family.BedroomChild>(includeInactive: true)) { c.ChangeObjState(); c.needsSpawner?.ChangeNeed(); }
+            foreach (var s in rt.FindObjectsOfType<Game.family.WifeSpawner>(includeInactive: true)) s.CheckWifeNeed();
+        }
+    }
+
+    /// <summary>"level=12,wife,child=1".</summary>
+    public static bool TryParseFamily(string text, out FamilyStage stage)
+    {
+        int? level = null, child = null;
+        bool wife = false;
+        stage = new FamilyStage(null, false, null);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = part.Split('=');
+            if (kv.Length == 1 && kv[0] == "wife") { wife = true; continue; }
+            if (kv.Length != 2 || !int.TryParse(kv[1], inv, out var n) || n < 0) return false;
+            if (kv[0] == "level" && n >= 1) level = n;
+            else if (kv[0] == "child" && n <= 3) child = n;
+            else return false;
+        }
+        stage = new FamilyStage(level, wife, child);
+        return true;
     }
 
     /// <summary>"stock=12,Forest_Bedroom_Nest=0@0.5,Forest_Squirel_Statue=0".</summary>

@@ -11,7 +11,7 @@ public static class MouseAnimations
     // Parameters the game's components write.
     public const string Speed = "speed", VertSpeed = "vertSpeed", IsFalling = "isFalling", Jump = "Jump",
         IsEating = "isEating", IsDrinking = "isDrinking", IsDigging = "isDigging", IsRuining = "isRuining",
-        Attack = "Attack", TakeDamage = "TakeDamage", Die = "Die", Respawn = "Respawn";
+        Attack = "Attack", TakeDamage = "TakeDamage", Die = "Die", Respawn = "Respawn", IsSleeping = "isSleeping";
 
     /// <summary>One shared definition; every mouse animator reads it.</summary>
     public static AnimatorController Controller { get; } = Create();
@@ -23,7 +23,7 @@ public static class MouseAnimations
         var c = new AnimatorController("Mouse")
             .AddFloat(Speed).AddFloat(VertSpeed).AddBool(IsFalling).AddTrigger(Jump)
             .AddBool(IsEating).AddBool(IsDrinking).AddBool(IsDigging).AddBool(IsRuining)
-            .AddTrigger(Attack).AddTrigger(TakeDamage).AddTrigger(Die).AddTrigger(Respawn);
+            .AddTrigger(Attack).AddTrigger(TakeDamage).AddTrigger(Die).AddTrigger(Respawn).AddBool(IsSleeping);
 
         var move = c.AddState("Locomotion", Locomotion);
         // The gait's phase runs faster as the mouse speeds up; standing still it only breathes.
@@ -34,6 +34,7 @@ public static class MouseAnimations
         var drink = c.AddState("Drink", DrinkPose);
         var dig = c.AddState("Dig", DigPose);
         var ruin = c.AddState("Ruin", RuinPose);
+        var sleep = c.AddState("Sleep", SleepPose);
         var attack = c.AddState("Attack", AttackPose, loop: false, length: 0.45f);
         var hurt = c.AddState("TakeDamage", HurtPose, loop: false, length: 0.35f);
         var dead = c.AddState("Die", DiePose, loop: false, length: 0.6f);
@@ -49,7 +50,7 @@ public static class MouseAnimations
         c.AddTransition(move, fall, 0.2f, AnimatorCondition.If(IsFalling));
         c.AddTransition(fall, move, 0.12f, AnimatorCondition.IfNot(IsFalling));
 
-        foreach (var (state, flag) in new[] { (eat, IsEating), (drink, IsDrinking), (dig, IsDigging), (ruin, IsRuining) })
+        foreach (var (state, flag) in new[] { (eat, IsEating), (drink, IsDrinking), (dig, IsDigging), (ruin, IsRuining), (sleep, IsSleeping) })
         {
             c.AddTransition(move, state, 0.2f, AnimatorCondition.If(flag));
             c.AddTransition(state, move, 0.2f, AnimatorCondition.IfNot(flag));
@@ -137,6 +138,21 @@ public static class MouseAnimations
         p.Rotate(MouseModel.LegFR, -40 - chew * 8, 0, -10);
         Breathe(p, c.Clock);
         TailSway(p, c.Clock * 2, 0.6f);
+    }
+
+    /// <summary>Curled up on its belly, nose tucked towards the tail, breathing slow.</summary>
+    static void SleepPose(Pose p, in PoseContext c)
+    {
+        p.Move(MouseModel.Body, new(0, -0.12f, 0));
+        p.Rotate(MouseModel.Body, 0, 0, 6);
+        p.Rotate(MouseModel.Head, 28, -35, 10);
+        foreach (var leg in AllLegs) p.Rotate(leg, -70, 0, 0);
+        p.Rotate(MouseModel.EarL, -35, 0, -15); p.Rotate(MouseModel.EarR, -35, 0, 15);
+        p.Rotate(MouseModel.Tail1, 5, -60, 0);
+        p.Rotate(MouseModel.Tail2, 0, -55, 0);
+        p.Rotate(MouseModel.Tail3, 0, -50, 0);
+        float b = S(c.Clock * 1.1f) * 0.03f;
+        p.Scale(MouseModel.Body, new(1 + b, 1 + b, 1));
     }
 
     static void DrinkPose(Pose p, in PoseContext c)

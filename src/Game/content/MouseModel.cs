@@ -7,7 +7,7 @@ namespace Game.content;
 public sealed record MouseLook(float Scale, Color Fur, Color Belly, Color Skin)
 {
     public static readonly MouseLook Player = new(1f, new Color(0.56f, 0.48f, 0.42f), new Color(0.84f, 0.78f, 0.70f), new Color(0.90f, 0.62f, 0.62f));
-    public static readonly MouseLook Spouse = new(0.92f, new Color(0.72f, 0.60f, 0.48f), new Color(0.92f, 0.86f, 0.78f), new Color(0.94f, 0.66f, 0.68f));
+    public static readonly MouseLook Spouse = new(0.92f, new Color(0.84f, 0.56f, 0.32f), new Color(0.96f, 0.88f, 0.76f), new Color(0.94f, 0.66f, 0.68f));
     public static readonly MouseLook Child = new(0.55f, new Color(0.66f, 0.60f, 0.56f), new Color(0.90f, 0.86f, 0.82f), new Color(0.95f, 0.70f, 0.70f));
 }
 

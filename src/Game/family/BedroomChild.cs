@@ -88,6 +88,13 @@ public class BedroomChild : PlayerBoundComponent
         isChildActive = enabled;
     }
 
+    // A baby dozes in the bedroom until the player comes to it or feeds it.
+    protected override void Update()
+    {
+        bool doze = isChildActive && !IsEating && (Family?.childStageLvl ?? 0) <= 1 && childKeeper?.nearChild != this;
+        animator?.SetBool(Game.content.MouseAnimations.IsSleeping, doze);
+    }
+
     /// <summary>The baby eats, one meal at a time.</summary>
     public bool CanEat() => (Family?.childStageLvl ?? 0) == 1 && isChildActive && !IsEating;
 
@@ -103,7 +110,7 @@ public class BedroomChild : PlayerBoundComponent
     IEnumerator Meal(Food food, Action? endAction)
     {
         IsEating = true;
-        animator?.SetBool("isEating", true);
+        animator?.SetBool(Game.content.MouseAnimations.IsEating, true);
         if (slotToPick != null) food.Pick(slotToPick);
         float counter = 0;
         StartCoroutine(food.Eating(eatInterval, null));
@@ -112,7 +119,7 @@ public class BedroomChild : PlayerBoundComponent
             yield return new WaitForSeconds(Step);
             counter += Step;
         }
-        animator?.SetBool("isEating", false);
+        animator?.SetBool(Game.content.MouseAnimations.IsEating, false);
         // Summed steps of 0.1 fall a hair short of the interval.
         bool ate = counter >= eatInterval - Step * 0.5f;
         if (ate) MealCounts(food);

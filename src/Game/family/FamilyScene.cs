@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.content;
 using Game.holes;
+using Game.player;
 using Game.scenes;
 using Game.shop;
 
@@ -157,5 +158,100 @@ public static class FamilyScene
         pick.slotBone = mouth?.GameObject;
         if (mouth != null) slot.Transform.Position = mouth.Position;
         return f;
+    }
+
+    // ---- The forest's candidates ---------------------------------------------------------------
+
+    // A candidate notices the player from the trigger's edge: a step away, not nose to nose.
+    const float FigureReach = 1.6f;
+    // The heart floats over the candidate's head, where it shows above the grass.
+    static readonly Vector3 HeartAt = new(0, 1.5f, 0);
+
+    /// <summary>
+    /// The wild candidates at the layout's spouse places: each group is tagged for the map and holds
+    /// the candidate and the way home, the door into the family's bedroom the won spouse takes the player through.
+    /// </summary>
+    public static WifeSpawner AddForest(PlaySceneContext play, Transform hole, HoleLayout layout)
+    {
+        var root = SceneKit.Group("WildWifes", play.World);
+        var spawner = root.AddComponent<WifeSpawner>();
+        var arrival = hole.Find("Doors")?.Find("LobbyToBedroom_TeleportA")?.Find("Arrival");
+        var bedroomArea = play.World.Find("Areas")?.Find("Area_" + hole.GameObject.Name + layout.Bedroom.Name)?.GameObject.GetComponent<GOVisibilityTrigger>();
+        if (arrival == null) play.Runtime.Log.Error(Game.framework.LogLines.NullRef("FamilyScene bedroom arrival"));
+        var places = SceneMarkers.FindNumbered(play.Markers, SceneMarkers.WildSpousePlace);
+        for (int i = 0; i < places.Count; i++)
+        {
+            var group = SceneKit.Group("WildWifeGroup_" + i, root.Transform);
+            group.Tag = GameLayers.TagWildWife;
+            group.Transform.Position = places[i].Position;
+            var holder = SceneKit.Group("Candidate", group.Transform);
+            holder.Transform.LocalPosition = Vector3.Zero;
+            // Facing the hole, so a player coming from home meets her face.
+            var toHole = hole.Position - places[i].Position;
+            holder.Transform.Rotation = Mathx.Euler(0, MathF.Atan2(toHole.X, toHole.Z) * 180 / MathF.PI, 0);
+            var wife = new GameObject("WildWife", holder.Transform) { Layer = GameLayers.AI };
+            FamilyModels.Spouse(play.Runtime, wife.Transform, "WildWifeBody");
+            AddReach(wife, FigureReach);
+            var icon = new GameObject("Icon", wife.Transform);
+            icon.Transform.LocalPosition = HeartAt;
+            icon.AddComponent<MeshRenderer>().Mesh = FamilyModels.Heart();
+            icon.GetComponent<MeshRenderer>()!.SharedMaterial = FamilyModels.Glow;
+            icon.AddComponent<Ondrix.UI_Billboard>();
+            wife.AddComponent<WildWife>().canvasObj = icon;
+
+            var home = new GameObject("HomeTeleport", group.Transform);
+            var tp = home.AddComponent<Teleport>();
+            tp.teleportOut = arrival;
+            tp.teleportOutLocation = LocationType.ForestHole_Bedroom;
+            var wake = home.AddComponent<TeleportVisibilitySetting>();
+            if (bedroomArea != null) wake.tpOutTriggers.Add(bedroomArea);
+        }
+        return spawner;
+    }
+
+    static void AddReach(GameObject figure, float radius)
+    {
+        var col = figure.AddComponent<SphereCollider>();
+        col.IsTrigger = true;
+        col.Radius = radius;
+        col.Center = new Vector3(0, 0.4f, 0);
+    }
+
+    // ---- The bedroom ---------------------------------------------------------------------------
+
+    // The spouse waits beside the nest, turned to the door the player comes in by; the baby lies
+    // between her and the nest, in the light and in the player's way.
+    static readonly (Vector3 at, float yaw) SpousePlace = (new Vector3(-1.2f, 0, 4.2f), 115);
+    static readonly (Vector3 at, float yaw) ChildPlace = (new Vector3(-1.6f, 0, 0.4f), 70);
+
+    /// <summary>The family at home: the spouse and the child in a hole's bedroom, each shown while there is one.</summary>
+    public static void AddBedroom(Transform hole, HoleLayout layout)
+    {
+        var rt = hole.GameObject.Runtime;
+        var room = layout.Bedroom.Center;
+        var group = SceneKit.Group("Family", hole);
+
+        var wifeGo = new GameObject("BedroomWife", group.Transform) { Layer = GameLayers.AI };
+        wifeGo.Transform.Position = room + SpousePlace.at;
+        wifeGo.Transform.Rotation = Mathx.Euler(0, SpousePlace.yaw, 0);
+        var wifeModel = FamilyModels.Spouse(rt, wifeGo.Transform, "BedroomWifeBody");
+        AddReach(wifeGo, FigureReach);
+        wifeGo.AddComponent<BedroomWife>().meshObj = wifeModel;
+
+        var childGo = new GameObject("BedroomChild", group.Transform) { Layer = GameLayers.AI };
+        childGo.Transform.Position = room + ChildPlace.at;
+        childGo.Transform.Rotation = Mathx.Euler(0, ChildPlace.yaw, 0);
+        var scale = SceneKit.Group("Scale", childGo.Transform);
+        var childModel = FamilyModels.Child(rt, scale.Transform, "BedroomChildBody");
+        AddReach(childGo, FigureReach);
+        var needs = new GameObject("NeedsSpawner", childGo.Transform).AddComponent<ChildNeedsSpawner>();
+        // The bedroom redraws the baby's wish; the youngster's come from its walks with the player.
+        needs.minStage = 1;
+        needs.maxStage = 1;
+        var child = childGo.AddComponent<BedroomChild>();
+        child.meshObj = childModel;
+        child.scaleObj = scale.Transform;
+        child.slotToPick = childModel.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
+        child.needsSpawner = needs;
     }
 }

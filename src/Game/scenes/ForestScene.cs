@@ -70,6 +70,7 @@ public static class ForestScene
         Game.family.FamilyScene.AddFollowers(play);
         TravelScene.Add(play, world.Transform.Find("ForestHole")!, hole, winter ? Lighting.WinterDay : Lighting.SummerDay,
             (new Vector3(ForestLayout.Size / 2, 90, ForestLayout.Size / 2), new Vector3(ForestLayout.Size, 220, ForestLayout.Size)));
+        Game.family.FamilyScene.AddForest(play, world.Transform.Find("ForestHole")!, hole);
 
         AddViews(L, markers, On);
         HoleRooms.AddViews(hole, markers);

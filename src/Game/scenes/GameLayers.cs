@@ -59,6 +59,8 @@ public static class GameLayers
                 physics.IgnoreLayerCollision(a, b);
         // A creature's body is a trigger only ever found by queries (the player's bite): it touches nothing.
         for (int l = 0; l < 32; l++) physics.IgnoreLayerCollision(AI, l);
+        // ... except the player's scanner, which notices the family's figures standing by.
+        physics.IgnoreLayerCollision(AI, Scaner, false);
         // The areas' volumes sense the player's body and nothing else.
         for (int layer = 0; layer < 32; layer++)
             if (layer != Player) physics.IgnoreLayerCollision(Location, layer);

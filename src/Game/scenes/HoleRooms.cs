@@ -59,6 +59,7 @@ public static class HoleRooms
         SceneKit.Marker("StorageSite", layout.StorageSite, sites.Transform);
         SceneKit.Markers("BuildingSite", layout.BuildingSites, sites.Transform);
         HoleScene.AddRooms(new HoleSceneContext(root.Transform, sites.Transform, layout, places));
+        Game.family.FamilyScene.AddBedroom(root.Transform, layout);
         return layout;
     }
 
