@@ -69,6 +69,7 @@ public static class CottageScene
         HoleScene.AddOutside(play);
         Game.family.FamilyScene.AddFollowers(play);
         TravelScene.Add(play, world.Transform.Find("HouseHole")!, hole, Lighting.Indoors, (new Vector3(79, 15, 25), new Vector3(170, 34, 58)));
+        Game.holes.ui.NavigationHud.Add(play);
 
         SceneKit.View("View_Kitchen", new Vector3(6, 3, 4), new Vector3(26, 5, 24), markers);
         SceneKit.View("View_LivingRoom", new Vector3(58, 4, 6), new Vector3(84, 4, 32), markers);

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Game.scenes;
+
+namespace Game.content;
+
+/// <summary>
+/// The forest map's picture and its marks, drawn in code from the forest's layout: the ground
+/// shaded by its height, ponds, paths and trees; the player's pointer, an entrance and a heart.
+/// </summary>
+public sealed class MapPictures : ContentSet<Sprite>
+{
+    public const int MapSize = 256;
+
+    public static MapPictures Of(Runtime rt) => Of<MapPictures>(rt);
+
+    static readonly Color Low = new(0.36f, 0.55f, 0.25f), High = new(0.62f, 0.66f, 0.38f);
+    static readonly Color Pond = new(0.26f, 0.5f, 0.78f), Shore = new(0.75f, 0.7f, 0.5f);
+    static readonly Color PathColor = new(0.74f, 0.62f, 0.42f), TreeColor = new(0.14f, 0.3f, 0.12f, 0.85f);
+    static readonly Color Edge = new(0.25f, 0.2f, 0.14f);
+
+    /// <summary>The forest seen from above; pixel (0, 0) at the lower left is the world's origin.</summary>
+    public Sprite Forest(ForestLayout L) => Get("ForestMap", () =>
+    {
+        var c = new VectorCanvas(MapSize, MapSize, "ForestMap");
+        float scale = MapSize / ForestLayout.Size;
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < L.Heights.Length; i++) { lo = MathF.Min(lo, L.Heights[i]); hi = MathF.Max(hi, L.Heights[i]); }
+        for (int y = 0; y < MapSize; y++)
+            for (int x = 0; x < MapSize; x++)
+            {
+                float wx = (x + 0.5f) / scale, wz = (y + 0.5f) / scale;
+                float t = hi > lo ? (L.HeightAt(wx, wz) - lo) / (hi - lo) : 0;
+                // A little light from the north-west gives the hills their shape.
+                float slope = L.HeightAt(wx - 2, wz + 2) - L.HeightAt(wx + 2, wz - 2);
+                var col = Color.Lerp(Low, High, t) * (1f + Math.Clamp(slope * 0.08f, -0.25f, 0.25f));
+                c.Blend(x, y, col with { A = 1 }, 1);
+            }
+        foreach (var path in L.Paths)
+            c.Polyline(PathColor, 2.2f, path.Select(p => p * scale).ToArray());
+        foreach (var p in L.Ponds)
+        {
+            c.Circle(p.Center * scale, p.Radius * scale + 1.2f, Shore);
+            c.Circle(p.Center * scale, p.Radius * scale, Pond);
+        }
+        foreach (var t in L.Trees)
+            c.Circle(new Vector2(t.Position.X, t.Position.Z) * scale, 0.9f + t.Scale * 0.5f, TreeColor);
+        c.RoundedFrame(new RectF(0, 0, MapSize, MapSize), 6, 3, Edge);
+        return c.ToSprite("ForestMap");
+    });
+
+    /// <summary>The player's heading: an arrow pointing up, round the player's dot.</summary>
+    public Sprite Pointer => Get("MapPointer", () => new VectorCanvas(64, 64, "MapPointer")
+        .Polygon(new Color(1f, 0.95f, 0.85f), new Vector2(32, 62), new Vector2(46, 34), new Vector2(18, 34))
+        .Polygon(new Color(0.85f, 0.25f, 0.2f), new Vector2(32, 57), new Vector2(42, 37), new Vector2(22, 37))
+        .ToSprite("MapPointer"));
+
+    /// <summary>The player: a mouse's head, two ears and a face.</summary>
+    public Sprite PlayerDot => Get("MapPlayer", () => new VectorCanvas(64, 64, "MapPlayer")
+        .Circle(new Vector2(32, 30), 17, new Color(1f, 0.95f, 0.85f))
+        .Circle(new Vector2(32, 30), 14, MouseLook.Player.Fur)
+        .Circle(new Vector2(19, 45), 9, MouseLook.Player.Fur)
+        .Circle(new Vector2(45, 45), 9, MouseLook.Player.Fur)
+        .Circle(new Vector2(19, 45), 5, MouseLook.Player.Skin)
+        .Circle(new Vector2(45, 45), 5, MouseLook.Player.Skin)
+        .ToSprite("MapPlayer"));
+
+    /// <summary>A hole's entrance: a dark mouth in a ring of soil.</summary>
+    public Sprite Entrance => Get("MapEntrance", () => new VectorCanvas(64, 64, "MapEntrance")
+        .Circle(new Vector2(32, 32), 26, new Color(0.95f, 0.88f, 0.7f))
+        .Circle(new Vector2(32, 32), 22, new Color(0.45f, 0.3f, 0.18f))
+        .Ellipse(new Vector2(32, 28), new Vector2(13, 10), new Color(0.08f, 0.05f, 0.04f))
+        .ToSprite("MapEntrance"));
+
+    /// <summary>A wild mouse that could become a spouse: a red heart.</summary>
+    public Sprite Heart => Get("MapHeart", () => new VectorCanvas(64, 64, "MapHeart")
+        .Circle(new Vector2(22, 40), 14, Color.White).Circle(new Vector2(42, 40), 14, Color.White)
+        .Polygon(Color.White, new Vector2(9, 36), new Vector2(55, 36), new Vector2(32, 8))
+        .Circle(new Vector2(22, 40), 11, new Color(0.92f, 0.18f, 0.3f)).Circle(new Vector2(42, 40), 11, new Color(0.92f, 0.18f, 0.3f))
+        .Polygon(new Color(0.92f, 0.18f, 0.3f), new Vector2(12, 37), new Vector2(52, 37), new Vector2(32, 13))
+        .ToSprite("MapHeart"));
+}
