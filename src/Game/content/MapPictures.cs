@@ -26,10 +26,12 @@ public sealed class MapPictures : ContentSet<Sprite>
         float scale = MapSize / ForestLayout.Size;
         float lo = float.MaxValue, hi = float.MinValue;
         for (int i = 0; i < L.Heights.Length; i++) { lo = MathF.Min(lo, L.Heights[i]); hi = MathF.Max(hi, L.Heights[i]); }
+        // The canvas counts rows from the top; the map's north (+z) is up.
+        Vector2 M(float wx, float wz) => new(wx * scale, MapSize - wz * scale);
         for (int y = 0; y < MapSize; y++)
             for (int x = 0; x < MapSize; x++)
             {
-                float wx = (x + 0.5f) / scale, wz = (y + 0.5f) / scale;
+                float wx = (x + 0.5f) / scale, wz = (MapSize - y - 0.5f) / scale;
                 float t = hi > lo ? (L.HeightAt(wx, wz) - lo) / (hi - lo) : 0;
                 // A little light from the north-west gives the hills their shape.
                 float slope = L.HeightAt(wx - 2, wz + 2) - L.HeightAt(wx + 2, wz - 2);
@@ -37,32 +39,35 @@ public sealed class MapPictures : ContentSet<Sprite>
                 c.Blend(x, y, col with { A = 1 }, 1);
             }
         foreach (var path in L.Paths)
-            c.Polyline(PathColor, 2.2f, path.Select(p => p * scale).ToArray());
+            c.Polyline(PathColor, 2.2f, path.Select(p => M(p.X, p.Y)).ToArray());
         foreach (var p in L.Ponds)
         {
-            c.Circle(p.Center * scale, p.Radius * scale + 1.2f, Shore);
-            c.Circle(p.Center * scale, p.Radius * scale, Pond);
+            c.Circle(M(p.Center.X, p.Center.Y), p.Radius * scale + 1.2f, Shore);
+            c.Circle(M(p.Center.X, p.Center.Y), p.Radius * scale, Pond);
         }
         foreach (var t in L.Trees)
-            c.Circle(new Vector2(t.Position.X, t.Position.Z) * scale, 0.9f + t.Scale * 0.5f, TreeColor);
+            c.Circle(M(t.Position.X, t.Position.Z), 0.9f + t.Scale * 0.5f, TreeColor);
         c.RoundedFrame(new RectF(0, 0, MapSize, MapSize), 6, 3, Edge);
         return c.ToSprite("ForestMap");
     });
 
     /// <summary>The player's heading: an arrow pointing up, round the player's dot.</summary>
     public Sprite Pointer => Get("MapPointer", () => new VectorCanvas(64, 64, "MapPointer")
-        .Polygon(new Color(1f, 0.95f, 0.85f), new Vector2(32, 62), new Vector2(46, 34), new Vector2(18, 34))
-        .Polygon(new Color(0.85f, 0.25f, 0.2f), new Vector2(32, 57), new Vector2(42, 37), new Vector2(22, 37))
+        .Polygon(new Color(1f, 0.95f, 0.85f), new Vector2(32, 2), new Vector2(46, 30), new Vector2(18, 30))
+        .Polygon(new Color(0.85f, 0.25f, 0.2f), new Vector2(32, 7), new Vector2(42, 27), new Vector2(22, 27))
         .ToSprite("MapPointer"));
 
     /// <summary>The player: a mouse's head, two ears and a face.</summary>
     public Sprite PlayerDot => Get("MapPlayer", () => new VectorCanvas(64, 64, "MapPlayer")
-        .Circle(new Vector2(32, 30), 17, new Color(1f, 0.95f, 0.85f))
-        .Circle(new Vector2(32, 30), 14, MouseLook.Player.Fur)
-        .Circle(new Vector2(19, 45), 9, MouseLook.Player.Fur)
-        .Circle(new Vector2(45, 45), 9, MouseLook.Player.Fur)
-        .Circle(new Vector2(19, 45), 5, MouseLook.Player.Skin)
-        .Circle(new Vector2(45, 45), 5, MouseLook.Player.Skin)
+        .Circle(new Vector2(19, 19), 11, new Color(1f, 0.95f, 0.85f))
+        .Circle(new Vector2(45, 19), 11, new Color(1f, 0.95f, 0.85f))
+        .Circle(new Vector2(32, 34), 17, new Color(1f, 0.95f, 0.85f))
+        .Circle(new Vector2(32, 34), 14, MouseLook.Player.Fur)
+        .Circle(new Vector2(19, 19), 9, MouseLook.Player.Fur)
+        .Circle(new Vector2(45, 19), 9, MouseLook.Player.Fur)
+        .Circle(new Vector2(19, 19), 5, MouseLook.Player.Skin)
+        .Circle(new Vector2(45, 19), 5, MouseLook.Player.Skin)
+        .Circle(new Vector2(32, 42), 3, MouseLook.Player.Skin)
         .ToSprite("MapPlayer"));
 
     /// <summary>A hole's entrance: a dark mouth in a ring of soil.</summary>
@@ -74,9 +79,9 @@ public sealed class MapPictures : ContentSet<Sprite>
 
     /// <summary>A wild mouse that could become a spouse: a red heart.</summary>
     public Sprite Heart => Get("MapHeart", () => new VectorCanvas(64, 64, "MapHeart")
-        .Circle(new Vector2(22, 40), 14, Color.White).Circle(new Vector2(42, 40), 14, Color.White)
-        .Polygon(Color.White, new Vector2(9, 36), new Vector2(55, 36), new Vector2(32, 8))
-        .Circle(new Vector2(22, 40), 11, new Color(0.92f, 0.18f, 0.3f)).Circle(new Vector2(42, 40), 11, new Color(0.92f, 0.18f, 0.3f))
-        .Polygon(new Color(0.92f, 0.18f, 0.3f), new Vector2(12, 37), new Vector2(52, 37), new Vector2(32, 13))
+        .Circle(new Vector2(22, 24), 14, Color.White).Circle(new Vector2(42, 24), 14, Color.White)
+        .Polygon(Color.White, new Vector2(9, 28), new Vector2(55, 28), new Vector2(32, 56))
+        .Circle(new Vector2(22, 24), 11, new Color(0.92f, 0.18f, 0.3f)).Circle(new Vector2(42, 24), 11, new Color(0.92f, 0.18f, 0.3f))
+        .Polygon(new Color(0.92f, 0.18f, 0.3f), new Vector2(12, 27), new Vector2(52, 27), new Vector2(32, 51))
         .ToSprite("MapHeart"));
 }

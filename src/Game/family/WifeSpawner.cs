@@ -14,6 +14,16 @@ public class WifeSpawner : PlayerBoundComponent
     PlayerWifeKeeper? wifeKeeper;
     LevelingData? leveling;
 
+    /// <summary>
+    /// The spawner of the scene now loaded, for widgets that point at the candidates: asked again at
+    /// each player spawn, since one found in the forest dies with it; a destroyed one counts as none.
+    /// </summary>
+    public static WifeSpawner? FindLive(Runtime rt)
+    {
+        var s = rt.FindObjectOfType<WifeSpawner>(includeInactive: true);
+        return s == null || s.IsDestroyed ? null : s;
+    }
+
     /// <summary>The candidates, inactive ones included, gathered on first use.</summary>
     public List<WildWife> WildWifes => wildWifes ??= GetComponentsInChildren<WildWife>(includeInactive: true).ToList();
 

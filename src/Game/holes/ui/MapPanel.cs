@@ -101,7 +101,9 @@ public class MapPanel : PlayerBoundComponent, IInitializableUI
     /// <summary>A world position in the map image's space: its lower left corner is the world origin.</summary>
     public Vector2 Project(Vector3 world)
     {
-        var size = mapImage?.RectTransform.Size ?? Vector2.Zero;
+        var r = mapImage?.RectTransform;
+        // A map never opened has not been laid out yet: its placed size stands in.
+        var size = r == null ? Vector2.Zero : r.Size != Vector2.Zero ? r.Size : r.SizeDelta;
         return new Vector2(world.X / terrainSize * size.X, world.Z / terrainSize * size.Y);
     }
 

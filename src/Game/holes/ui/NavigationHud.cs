@@ -70,6 +70,8 @@ public static class NavigationHud
         for (int i = 0; i < CandidateSlots; i++) panel.wildWifeRects.Add(Mark("WildWife_" + i, map, pics.Heart, 30));
         panel.playerIconRect = Mark("PlayerIcon", map, pics.PlayerDot, 30);
         panel.playerPointerRect = Mark("PlayerPointer", map, pics.Pointer, 56);
+        panel.playerIconRect.GameObject.SetActive(true);
+        panel.playerPointerRect.GameObject.SetActive(true);
         window.ChangeStateEvent += open => { if (open) panel.SetupPanel(); };
 
         // The legend beside the map says what the marks are.
@@ -91,7 +93,7 @@ public static class NavigationHud
         };
 
         // The button that opens it, under the skins button; it shows only in the open forest.
-        var open = Ui.Button("MapButton", logic, icons.RoundedPanel, MapButtonColor, "", 22);
+        var open = Ui.Button("MapButton", logic, icons.RoundedPanel, MapButtonColor, "Map", 22);
         open.GetComponent<Image>()!.RectTransform.Stretch();
         var label = open.GetComponentInChildren<Text>(includeInactive: true)!;
         Bilingual(label, $"Map ({ActionKeys.Caption(MapKey)})", $"Карта ({ActionKeys.Caption(MapKey)})");
