@@ -84,9 +84,11 @@ public class UIInitializer : Component
     public Window? menuWindow; // scene data
 
     IInitializableUI[] initialised = [];
+    bool woke;
 
     protected override void Awake()
     {
+        woke = true;
         initialised = GameObject.GetComponentsInChildren<IInitializableUI>(includeInactive: true);
         foreach (var ui in initialised)
         {
@@ -94,6 +96,23 @@ public class UIInitializer : Component
             catch (Exception e) { Log.Exception(e); }
         }
         menuWindow?.Open(null);
+    }
+
+    /// <summary>
+    /// Widgets a scene piece adds to the interface: initialised with the rest when the interface has
+    /// not woken yet, else now; released with the rest either way, so those in windows that never
+    /// open let go of what outlives the scene too.
+    /// </summary>
+    public void Adopt(GameObject root)
+    {
+        if (!woke) return;   // the waking gathers them with everything else
+        var late = root.GetComponentsInChildren<IInitializableUI>(includeInactive: true);
+        foreach (var ui in late)
+        {
+            try { ui.OnInitializeUI(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        initialised = [.. initialised, .. late];
     }
 
     protected override void OnDestroy()

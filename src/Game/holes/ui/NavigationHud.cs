@@ -34,10 +34,13 @@ public static class NavigationHud
         var added = new List<GameObject>();
         if (play.Outside == LocationType.Forest) added.AddRange(AddMap(canvas, game));
         added.Add(AddNearestEntrance(game));
-        // The interface woke before the scene's pieces joined it: these start themselves.
+        // The interface woke before the scene's pieces joined it.
+        var initializer = canvas.GameObject.GetComponent<UIInitializer>();
         foreach (var go in added)
-            foreach (var ui in go.GetComponentsInChildren<IInitializableUI>(includeInactive: true))
-                ui.OnInitializeUI();
+        {
+            if (initializer != null) initializer.Adopt(go);
+            else foreach (var ui in go.GetComponentsInChildren<IInitializableUI>(includeInactive: true)) ui.OnInitializeUI();
+        }
     }
 
     static IEnumerable<GameObject> AddMap(Canvas canvas, Window game)
