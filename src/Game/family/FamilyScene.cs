@@ -203,6 +203,8 @@ public static class FamilyScene
             var tp = home.AddComponent<Teleport>();
             tp.teleportOut = arrival;
             tp.teleportOutLocation = LocationType.ForestHole_Bedroom;
+            // Never in reach (it has no volume), but a door like the others all the same.
+            Game.world.NameBehaviour.On(home, Game.world.NameBehaviour.DoorKey(LocationType.ForestHole_Bedroom));
             var wake = home.AddComponent<TeleportVisibilitySetting>();
             if (bedroomArea != null) wake.tpOutTriggers.Add(bedroomArea);
         }
