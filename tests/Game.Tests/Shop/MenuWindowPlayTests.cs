@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Engine;
 using Game.framework;
@@ -10,7 +8,7 @@ namespace Game.Tests.Shop;
 
 /// <summary>
 /// The menu played in the real window with real pointer clicks and key presses (sent to the X
-/// display the way a mouse's and a keyboard's are): the achievements and leaderboards of a saved
+/// display the way a mouse's and a keyboard's are, see <see cref="WindowGame"/>): the achievements and leaderboards of a saved
 /// game, play, the menu over the game, and quit from it. The files tell what came of it.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -81,56 +79,38 @@ public sealed class MenuWindowPlayTests : IDisposable
     [Fact]
     public void Achievements_and_leaderboards_of_a_saved_game_then_play_menu_over_the_game_and_quit()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } display)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("BURROW_REQUIRE_DISPLAY") != "1", "no display");
-            return;
-        }
+        if (WindowGame.Display() is not { } display) return;
         var at = Prepare();
-        var x = XOpenDisplay(display);
-        Assert.True(x != IntPtr.Zero, "the X display could not be opened");
-        var lines = new List<string>();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Burrow.dll"));
-        psi.Environment["XDG_DATA_HOME"] = Xdg;
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
+        int exit;
+        using (var game = WindowGame.Start(display, Xdg))
         {
-            WaitFor(lines, "AUTH True", 1);
-            WaitFor(lines, "First frame shown", 1);
+            game.WaitFor("AUTH True", 1);
+            game.WaitFor("First frame shown", 1);
             Thread.Sleep(500);
-            Click(x, at["AchievementsButton"]);
-            // The short play's kills, meals and level are there with their progress, the marriage unlocked.
-            WaitFor(lines, "achievements shown (", 1);
-            Assert.Contains(Snapshot(lines), l => l.Contains("achievements shown (10 with progress, 1 unlocked)"));
-            Key(x, "Escape");
-            WaitFor(lines, "LocalGameService: screen closed", 1);
-            Key(x, "l");
-            WaitFor(lines, "leaderboards shown (", 1);
-            Assert.Contains(Snapshot(lines), l => l.Contains($"leaderboards shown (lb_collected_resources {Brought}, lb_level {Level})"));
-            Click(x, at["CloseLeaderboards"]);
-            WaitFor(lines, "LocalGameService: screen closed", 2);
-            Key(x, "Return");                             // play
-            WaitFor(lines, "ready to play", 1);
+            game.Click(at["AchievementsButton"]);
+            // The short play's kills, meals, cheeses and level are there with their progress, the marriage unlocked.
+            game.WaitFor("achievements shown (", 1);
+            Assert.Contains(game.Lines, l => l.Contains("achievements shown (10 with progress, 1 unlocked)"));
+            game.Key("Escape");
+            game.WaitFor("LocalGameService: screen closed", 1);
+            game.Key("l");
+            game.WaitFor("leaderboards shown (", 1);
+            Assert.Contains(game.Lines, l => l.Contains($"leaderboards shown (lb_collected_resources {Brought}, lb_level {Level})"));
+            game.Click(at["CloseLeaderboards"]);
+            game.WaitFor("LocalGameService: screen closed", 2);
+            game.Key("Return");                             // play
+            game.WaitFor("ready to play", 1);
             Thread.Sleep(500);
-            Key(x, "Return");                             // into the forest
+            game.Key("Return");                             // into the forest
             Thread.Sleep(1500);
-            Key(x, "Tab");
-            WaitFor(lines, "Menu: over the game", 1);
+            game.Key("Tab");
+            game.WaitFor("Menu: over the game", 1);
             Thread.Sleep(500);
-            Key(x, "x");                                  // quit from the menu over the game
-            Assert.True(game.WaitForExit(60_000), "the game did not quit from the menu");
+            game.Key("x");                                  // quit from the menu over the game
+            Assert.True(game.Process.WaitForExit(60_000), "the game did not quit from the menu");
+            exit = game.Process.ExitCode;
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            XCloseDisplay(x);
-        }
-        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(0, exit);
         Assert.True(File.Exists(DataPath + "save") && File.Exists(DataPath + "save_backup"));
         var save = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(DataPath + "save"));
         Assert.True(((AchievementsData)save["ServiceManager"]["achievementsData"]!).haveFirstAuth);
@@ -141,53 +121,4 @@ public sealed class MenuWindowPlayTests : IDisposable
         Assert.Equal(Kills * 100.0 / 5, achs.GetProperty(GameServiceIds.achievement_squaddie).GetProperty("percent").GetDouble(), 3);
         Assert.Equal(Brought, doc.RootElement.GetProperty("leaderboards").GetProperty(GameServiceIds.leaderboard_collected_resources).GetProperty("best").GetInt64());
     }
-
-    static List<string> Snapshot(List<string> lines) { lock (lines) return lines.ToList(); }
-
-    static void WaitFor(List<string> lines, string part, int count, int ms = 60_000)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < ms)
-        {
-            lock (lines)
-                if (lines.Count(l => l.Contains(part, StringComparison.Ordinal)) >= count) return;
-            Thread.Sleep(100);
-        }
-        lock (lines) Assert.Fail($"no \"{part}\" (x{count}) from the game; it said:\n" + string.Join("\n", lines.TakeLast(40)));
-    }
-
-    /// <summary>Moves the pointer there, then presses and holds long enough for a slow frame to see it.</summary>
-    static void Click(IntPtr x, Vector2 at)
-    {
-        XTestFakeMotionEvent(x, 0, (int)at.X, (int)at.Y, 0);
-        XFlush(x);
-        Thread.Sleep(250);
-        XTestFakeButtonEvent(x, 1, 1, 0);
-        XFlush(x);
-        Thread.Sleep(250);
-        XTestFakeButtonEvent(x, 1, 0, 0);
-        XFlush(x);
-        Thread.Sleep(150);
-    }
-
-    /// <summary>A key pressed and held for a few frames, then let go.</summary>
-    static void Key(IntPtr x, string keysym)
-    {
-        var code = XKeysymToKeycode(x, XStringToKeysym(keysym));
-        XTestFakeKeyEvent(x, code, 1, 0);
-        XFlush(x);
-        Thread.Sleep(200);
-        XTestFakeKeyEvent(x, code, 0, 0);
-        XFlush(x);
-        Thread.Sleep(150);
-    }
-
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
-    [DllImport("libX11.so.6")] static extern nuint XStringToKeysym(string name);
-    [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
-    [DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
-    [DllImport("libXtst.so.6")] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
 }

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.framework;
 using Game.holes;
@@ -72,53 +70,33 @@ public sealed class ShopAdWindowPlayTests : IDisposable
     [Fact]
     public void Skip_an_ad_watch_one_then_buy_and_wear_a_skin_and_play()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } display)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("BURROW_REQUIRE_DISPLAY") != "1", "no display");
-            return;
-        }
+        if (WindowGame.Display() is not { } display) return;
         var at = Prepare();
-        var x = XOpenDisplay(display);
-        Assert.True(x != IntPtr.Zero, "the X display could not be opened");
-        var lines = new List<string>();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Burrow.dll"));
-        psi.Environment["XDG_DATA_HOME"] = Xdg;
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
+        using (var game = WindowGame.Start(display, Xdg))
         {
-            WaitFor(lines, "rewardedVideo ready", 1);
-            Click(x, at["RewardButton"]);
+            game.WaitFor("rewardedVideo ready", 1);
+            game.Click(at["RewardButton"]);
             Thread.Sleep(1500);
-            Click(x, at["SkipButton"]);
-            WaitFor(lines, "RewardedAd: Skipped", 1);
-            WaitFor(lines, "rewardedVideo ready", 2);
-            Click(x, at["RewardButton"]);
-            WaitFor(lines, "watched to the end", 1);   // the whole countdown, in real time
-            Click(x, at["SkipButton"]);                  // the close button stands where Skip stood
-            WaitFor(lines, "RewardedAd: Finished", 1);
+            game.Click(at["SkipButton"]);
+            game.WaitFor("RewardedAd: Skipped", 1);
+            game.WaitFor("rewardedVideo ready", 2);
+            game.Click(at["RewardButton"]);
+            game.WaitFor("watched to the end", 1);   // the whole countdown, in real time
+            game.Click(at["SkipButton"]);              // the close button stands where Skip stood
+            game.WaitFor("RewardedAd: Finished", 1);
             Thread.Sleep(500);
-            Click(x, at["ShopButton"]);
+            game.Click(at["ShopButton"]);
             Thread.Sleep(800);
-            Click(x, at["NextButton"]);                  // the plain mouse's page, then the gray one
+            game.Click(at["NextButton"]);              // the plain mouse's page, then the gray one
             Thread.Sleep(800);
-            Click(x, at["BuyButton"]);
+            game.Click(at["BuyButton"]);
             Thread.Sleep(800);
-            Click(x, at["DressButton"]);
+            game.Click(at["DressButton"]);
             Thread.Sleep(800);
-            Click(x, at["PlayButton"]);
+            game.Click(at["PlayButton"]);
             Thread.Sleep(10_000);                       // the forest loads and the mouse walks out in its new fur
-            Assert.Equal(0, kill(game.Id, 15));         // closing the game saves it
-            Assert.True(game.WaitForExit(60_000));
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            XCloseDisplay(x);
+            game.Terminate();                           // closing the game saves it
+            Assert.True(game.Process.WaitForExit(60_000));
         }
         var save = NrbfReader.Decode<SaveTable>(SaveTypes.Map, File.ReadAllBytes(DataPath + "save"));
         Assert.Equal(SkinType.Gray, (SkinType)save["SkinManager"]["curSkin"]!);
@@ -129,37 +107,4 @@ public sealed class ShopAdWindowPlayTests : IDisposable
         Assert.Equal(StartExp + 0.15f * MaxExp, exp, 3);                     // the skipped ad paid nothing
         Assert.False((bool)save["AdManager"]["isRewardedAdReady"]!);        // cooling down after the one reward
     }
-
-    static void WaitFor(List<string> lines, string part, int count, int ms = 60_000)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < ms)
-        {
-            lock (lines)
-                if (lines.Count(l => l.Contains(part, StringComparison.Ordinal)) >= count) return;
-            Thread.Sleep(100);
-        }
-        lock (lines) Assert.Fail($"no \"{part}\" (x{count}) from the game; it said:\n" + string.Join("\n", lines.TakeLast(40)));
-    }
-
-    /// <summary>Moves the pointer there, then presses and holds long enough for a slow frame to see it.</summary>
-    static void Click(IntPtr x, Vector2 at)
-    {
-        XTestFakeMotionEvent(x, 0, (int)at.X, (int)at.Y, 0);
-        XFlush(x);
-        Thread.Sleep(250);
-        XTestFakeButtonEvent(x, 1, 1, 0);
-        XFlush(x);
-        Thread.Sleep(250);
-        XTestFakeButtonEvent(x, 1, 0, 0);
-        XFlush(x);
-        Thread.Sleep(150);
-    }
-
-    [DllImport("libc")] static extern int kill(int pid, int sig);
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
-    [DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
 }
