@@ -197,9 +197,11 @@ public sealed class MenuTests : IDisposable
         var hud = Find<Window>("GameWindow");
         Assert.True(hud.IsOpened && !menu.IsOpened);
 
+        var clicks = Rt.FindObjectsOfType<BackgroundSound>().First(b => b.GameObject.Name == "HUD");
         Host.Input.PressKey(MenuWindowBuilder.MenuKey);
         Host.RunFrames(2);
         Assert.True(menu.IsOpened && !hud.IsOpened);
+        Assert.True(clicks.audioSource!.PlayingOneShots > 0, "the menu button made no click in play");
         Assert.Equal(0, Rt.Time.TimeScale);
         Assert.Equal("1", Counter("LevelText"));
         Host.Input.PressKey(MenuWindowBuilder.PauseKey);   // behind the pausing menu it sets time going
