@@ -83,8 +83,21 @@ public sealed partial class PhysicsWorld
         }
         // Newly together.
         for (int i = 0; i < found.Count; i++)
-            if (!c.overlaps.Contains(found.Items[i])) AddPair(c, found.Items[i]);
+            if (IndexOf(c.overlaps, found.Items[i]) < 0) AddPair(c, found.Items[i]);
         found.Clear();
+    }
+
+    // By identity: destroyed colliders all compare equal, and a whole scene goes at once.
+    static int IndexOf(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    static void RemoveOne(List<Collider> list, Collider c)
+    {
+        int i = IndexOf(list, c);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     static bool Contains(Buffer<Collider> b, Collider c)
@@ -122,7 +135,8 @@ public sealed partial class PhysicsWorld
         return false; // two meshes never meet
     }
 
-    static GameObject Holder(Collider c) => c.body != null ? c.body.GameObject : c.GameObject;
+    // "is": a destroyed body tests as null, but its pairs were counted for it.
+    static GameObject Holder(Collider c) => c.body is { } body ? body.GameObject : c.GameObject;
 
     void AddPair(Collider a, Collider b)
     {
@@ -136,8 +150,8 @@ public sealed partial class PhysicsWorld
 
     void RemovePair(Collider a, Collider b)
     {
-        a.overlaps.Remove(b);
-        b.overlaps.Remove(a);
+        RemoveOne(a.overlaps, b);
+        RemoveOne(b.overlaps, a);
         var key = new ObjectPair(Holder(a), Holder(b));
         if (!objectPairs.TryGetValue(key, out int n)) return;
         if (n > 1) { objectPairs[key] = n - 1; return; }

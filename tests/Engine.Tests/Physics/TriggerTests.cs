@@ -165,4 +165,36 @@ public class TriggerTests
         root.Transform.Position = Vector3.Zero; // the child's own transform is never set
         Assert.Equal(new[] { "door+bucket", "bucket+door" }, s.Step());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_goes_at_once_leaves_no_pair_behind(bool groundFirst)
+    {
+        // Destroyed colliders all compare equal, and a walker's destroyed body tests as null:
+        // the overlaps must be let go by identity, under the holder they were counted for.
+        var s = new Scene();
+        var root = new GameObject(s.Rt, "scene");
+        if (groundFirst) Under(World.Box(s.Rt, "ground", new Vector3(20, 0, 0), new Vector3(10, 1, 10)));
+        for (int i = 0; i < 5; i++)
+        {
+            var berry = Under(World.Add<SphereCollider>(s.Rt, "berry" + i, new Vector3(18 + i * 0.5f, 0.5f, 0)));
+            berry.IsTrigger = true;
+        }
+        if (!groundFirst) Under(World.Box(s.Rt, "ground", new Vector3(20, 0, 0), new Vector3(10, 1, 10)));
+        var mouse = Under(World.Walker(s.Rt, new Vector3(20, 0.5f, 0)));
+        var reach = new GameObject(s.Rt, "reach", mouse.Transform).AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        s.Step();
+        Assert.True(s.Rt.Physics().TriggerPairCount > 5);
+        Component.Destroy(root);
+        s.Step();
+        Assert.Equal(0, s.Rt.Physics().TriggerPairCount);
+
+        T Under<T>(T c) where T : Collider
+        {
+            c.Transform.SetParent(root.Transform, worldPositionStays: true);
+            return c;
+        }
+    }
 }
