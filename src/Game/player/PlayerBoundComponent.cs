@@ -70,8 +70,9 @@ public abstract class PlayerBoundComponent : Component
     /// <summary>
     /// Lets go and stops listening for good. Called on destroy, and by the interface's initializer
     /// for a HUD widget in a window that never opened (it never woke, so it is never told of its destroy).
+    /// A widget that listens to more that outlives the scene drops it in its override, so both ways drop it.
     /// </summary>
-    public void OnReleaseUI()
+    public virtual void OnReleaseUI()
     {
         Release();
         if (registry == null) return;

@@ -72,10 +72,12 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
         picker = null;
     }
 
-    protected override void OnDestroy()
+    // Hidden outside the storage rooms, the panel may never wake: the store is let go here, not only on destroy.
+    public override void OnReleaseUI()
     {
-        base.OnDestroy();
+        base.OnReleaseUI();
         if (holesBound && Managers.holes != null) Managers.holes.ChangeResourcesEvent -= UpdateText;
+        holesBound = false;
         foreach (var h in heaps) if (h != null) h.ChangeHeapCountEvent -= UpdateText;
     }
 

@@ -36,9 +36,10 @@ public class HeatBar : NeedBar<PlayerWarmBody>
 
     protected override float Fraction(PlayerWarmBody c) => Ratio(c.CurHeat, c.MaxHeat);
 
-    protected override void OnDestroy()
+    // Hidden all summer, the gauge may never wake: the season is let go here, not only on destroy.
+    public override void OnReleaseUI()
     {
-        base.OnDestroy();
+        base.OnReleaseUI();
         if (season != null) season.ChangeSeasonEvent -= OnChangeSeason;
         season = null;
     }
