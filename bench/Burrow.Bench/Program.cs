@@ -15,6 +15,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "creatures") return CreaturesFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "travel") return TravelFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "holes") return HolesFrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "scenes") return SceneLoadBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "full") return FullForestBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -43,6 +43,7 @@ public sealed class GameObject : EngineObject
     internal GameObject(Runtime runtime, string name, Transform? parent, bool suspended)
     {
         Runtime = runtime;
+        runtime.ObjectsMade++;
         this.suspended = suspended;
         Name = name;
         Transform = new Transform(this);

@@ -45,6 +45,10 @@ public sealed class Runtime
     readonly Dictionary<Type, object> services = new();
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Objects made and destroyed so far, for long runs that watch for churn.</summary>
+    public long ObjectsMade { get; internal set; }
+    public long ObjectsDestroyed { get; private set; }
     public event Action? QuitEvent;
 
     public Runtime(IAppServices? app = null, IInputBackend? input = null, int? seed = null)
@@ -254,6 +258,7 @@ public sealed class Runtime
             c.destroyed = true;
         }
         go.destroyed = true;
+        ObjectsDestroyed++;
     }
 
     void DestroyComponent(Component c)
