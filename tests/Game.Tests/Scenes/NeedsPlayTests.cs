@@ -41,27 +41,7 @@ public sealed class NeedsPlayTests : IDisposable
     T Of<T>() where T : class => Player.GetComponent<T>()!;
 
     /// <summary>Steers with the stick toward a point until the mouse is within the distance; false if it never gets there.</summary>
-    bool WalkTo(Vector3 target, float within, float seconds = 15)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            var p = Player.Transform.Position;
-            var to = new Vector3(target.X - p.X, 0, target.Z - p.Z);
-            if (to.Length() < within)
-            {
-                In.vertAxis = In.horAxis = 0;
-                host.RunFrames(5);
-                return true;
-            }
-            var fwd = Player.Transform.Forward;
-            float angle = Mathx.SignedAngle(new Vector3(fwd.X, 0, fwd.Z), to, Vector3.UnitY);
-            In.horAxis = Math.Clamp(angle / 25f, -1, 1);
-            In.vertAxis = MathF.Abs(angle) < 35 ? (to.Length() < 3 ? 0.4f : 1f) : 0.1f;
-            host.RunFrame();
-        }
-        In.vertAxis = In.horAxis = 0;
-        return false;
-    }
+    bool WalkTo(Vector3 target, float within, float seconds = 15) => Stick.WalkTo(host, Player, target, within, seconds);
 
     /// <summary>Stands the mouse a few steps short of a point, facing away from it, as if it had come from there.</summary>
     void StandNear(Vector3 target, float back)

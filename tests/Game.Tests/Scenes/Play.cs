@@ -1,0 +1,364 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Engine;
+using Game.framework;
+using Game.holes;
+using Game.player;
+using Game.scenes;
+using Game.shop;
+using Game.world;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The steps of a play-through, each one thing a player does with the keys in the real scenes,
+/// headless, checked as it happens. A step that needs what play would take long to gather (a
+/// storage's worth of food) adds it as the earlier trips would have.
+/// </summary>
+public sealed class Play : IDisposable
+{
+    TestGame game = new(seed: 11);
+    readonly List<TestGame> runs = new();
+    Runtime rt => game.Runtime;
+    HeadlessHost host => game.Host;
+
+    public Play() => runs.Add(game);
+
+    public void Dispose()
+    {
+        foreach (var r in runs) r.Dispose();
+    }
+
+    GameObject Player => Managers.player!.playerGO!;
+    T Of<T>() where T : class => Player.GetComponent<T>()!;
+    static HolesManager Holes => Managers.holes!;
+    LocationType Here => Managers.player!.CurLocation;
+    public string Scene => rt.Scenes.ActiveSceneName;
+    public IEnumerable<LogEntry> Log => runs.SelectMany(r => r.Log);
+
+    // ---- The menu and the ways in and out -------------------------------------------------------
+
+    public void StartANewGameAtTheMenu()
+    {
+        GameSetup.Register(rt);
+        rt.Scenes.LoadImmediately(MenuScene.Name);
+        host.RunFrames(5);
+        Assert.False(File.Exists(game.MainPath), "a new game has no save yet");
+        Assert.NotNull(rt.FindObjectOfType<PlayButton>());
+    }
+
+    /// <summary>The play button with the pointer, the loading screen's Continue, and on the ground.</summary>
+    public void PressPlay()
+    {
+        var play = rt.FindObjectOfType<PlayButton>()!;
+        var rect = play.GetComponent<RectTransform>()!;
+        var ui = rect.LocalToScreenPoint(rect.Rect.Center);   // interface space grows upwards, the pointer's downwards
+        host.Input.Click(new Vector2(ui.X, host.Input.ScreenSize.Y - ui.Y));
+        WaitForThePlayer();
+    }
+
+    void WaitForThePlayer()
+    {
+        for (int i = 0; i < 600 && (rt.Scenes.ActiveScene.IsBuilding || Managers.player!.playerGO is not { IsDestroyed: false }); i++) host.RunFrame();
+        Assert.NotNull(Managers.player!.playerGO);
+        // The loading screen holds the game until its Continue, which waits for the scene to be in.
+        for (int i = 0; i < 600 && rt.Time.TimeScale == 0; i++)
+        {
+            host.Input.PressKey(LoadingPanel.CloseKey);
+            host.RunFrame();
+        }
+        Assert.Equal(1, rt.Time.TimeScale);
+        host.RunFrames(30);   // settle on the ground
+        // The creatures keep out of the walks; the fight brings its own.
+        foreach (var ai in rt.FindObjectsOfType<AIBrain>()) ai.GameObject.SetActive(false);
+        KeepFedAndRested();
+    }
+
+    /// <summary>The needs stay out of the story: no step waits on hunger, sleep or cold.</summary>
+    void KeepFedAndRested()
+    {
+        Of<PlayerEater>().satietyDecInterval = 1e6f;
+        Of<PlayerSleeper>().cheerfulDecInterval = 1e6f;
+        Of<PlayerWarmBody>().heatDecInterval = 1e6f;
+    }
+
+    public void SaveAndQuit()
+    {
+        rt.Quit();   // closing the game writes the file and its backup
+        Assert.True(File.Exists(game.MainPath));
+    }
+
+    /// <summary>The game started again over the same files, up to its menu.</summary>
+    public void StartAgain()
+    {
+        game = new TestGame(seed: 12, root: game.Root);
+        runs.Add(game);
+        GameSetup.Register(rt);
+        rt.Scenes.LoadImmediately(MenuScene.Name);
+        host.RunFrames(5);
+    }
+
+    // ---- Moving about --------------------------------------------------------------------------
+
+    /// <summary>Steers with the stick toward a point until the mouse is within reach of it.</summary>
+    bool WalkTo(Vector3 target, float within, float seconds = 15) => Stick.WalkTo(host, Player, target, within, seconds);
+
+    /// <summary>A few steps short of a point, as if the mouse had come from there, and the last steps walked.</summary>
+    void WalkUpTo(Vector3 target, float within, float back = 4)
+    {
+        var from = target + new Vector3(back, 0, 0);
+        Of<PlayerTeleporter>().Teleporting(Here, from + new Vector3(0, 1.5f, 0), Mathx.LookRotation(target - from));
+        host.RunFrames(30);
+        Assert.True(WalkTo(target, within), $"walked up to {target}, stopped at {Player.Transform.Position}");
+    }
+
+    void Press(Key key, int frames = 2)
+    {
+        host.Input.PressKey(key);
+        host.RunFrames(frames);
+    }
+
+    /// <summary>Into a door's volume and its key.</summary>
+    void Through(string door)
+    {
+        var volume = rt.Find(door) ?? throw new InvalidOperationException("no door " + door);
+        Player.Transform.Position = volume.Transform.Position - new Vector3(0, 1f, 0);
+        host.RunFrames(3);
+        Press(ActionKeys.Teleport, 4);
+    }
+
+    public void GoDownTheHole()
+    {
+        Through("EntranceTeleport");
+        Assert.True((Here & LocationMasks.Holes) != 0, $"down the hole, but at {Here}, time scale {rt.Time.TimeScale}, near door {Of<PlayerTeleporter>().CanTeleport}, busy with {Of<PlayerBrain>().curCommand?.GetType().Name}, at {Player.Transform.Position} door {rt.Find("EntranceTeleport")?.Transform.Position}");
+    }
+
+    public void GoIntoTheStorage() => Through("LobbyToStorage_TeleportA");
+    public void GoBackToTheLobby() => Through(Here is LocationType.ForestHole_Storage or LocationType.House_Storage ? "LobbyToStorage_TeleportB" : "LobbyToBedroom_TeleportB");
+    public void GoIntoTheBedroom() => Through("LobbyToBedroom_TeleportA");
+
+    public void ClimbOutOfTheHole()
+    {
+        if (Here is not (LocationType.ForestHole_Lobby or LocationType.House_Lobby)) GoBackToTheLobby();
+        Through("ExitTeleport");
+        Assert.NotEqual(0, (int)(Here & LocationMasks.Outside));
+    }
+
+    /// <summary>Along the road to its end and over to the other side.</summary>
+    public void TakeTheRoadTo(string scene)
+    {
+        Through("SceneChangeTrigger");
+        for (int i = 0; i < 300 && Scene != scene; i++) host.RunFrame();
+        Assert.Equal(scene, Scene);
+        WaitForThePlayer();
+    }
+
+    // ---- Needs ---------------------------------------------------------------------------------
+
+    Food NearestLooseFood(Func<Food, bool>? which = null)
+    {
+        var at = Player.Transform.Position;
+        return rt.FindObjectsOfType<Food>()
+            .Where(f => f.GetComponentInParent<StorageHeap>() == null && f.col is { Enabled: true } && f.HealthPerEat >= 0 && (which?.Invoke(f) ?? true))
+            .OrderBy(f => Vector3.Distance(f.Transform.Position, at)).First();
+    }
+
+    public void EatTheNearestFood()
+    {
+        Managers.player!.curSatietyPercent = 0.4f;   // hungry after the walk here
+        var eater = Of<PlayerEater>();
+        float before = eater.CurSatiety;
+        var food = NearestLooseFood();
+        WalkUpTo(food.Transform.Position, 0.5f);
+        Press(ActionKeys.PickDrop);
+        Assert.Same(food, Of<PlayerPicker>().pickedItem);
+        Press(ActionKeys.Eat);
+        host.RunSeconds(1.5f);
+        Assert.True(eater.CurSatiety > before, $"satiety rose from {before} to {eater.CurSatiety}");
+    }
+
+    public void DrinkAtThePond()
+    {
+        Managers.player!.drinkAbilityCooldown = 301;   // thirsty
+        var at = Player.Transform.Position;
+        var water = rt.FindObjectsOfType<Water>().OrderBy(w => Vector3.Distance(w.Transform.Position, at)).First();
+        var shore = water.Transform.Position + new Vector3(water.GetComponent<SphereCollider>()!.Radius - 1f, 0, 0);
+        WalkUpTo(shore, 0.8f, back: 6);
+        Press(ActionKeys.Drink);
+        Assert.True(Of<PlayerEater>().isDrinking);
+        host.RunSeconds(2.3f);
+        Assert.True(Managers.player.drinkAbilityCooldown < 1, "the drink quenched the thirst");
+    }
+
+    // ---- Carrying ------------------------------------------------------------------------------
+
+    /// <summary>Picks the nearest loose item of the kinds, carries it down to the storage and puts it in.</summary>
+    public void CarryToTheStorage(ItemType kinds)
+    {
+        var at = Player.Transform.Position;
+        var item = rt.FindObjectsOfType<Item>()
+            .Where(i => (i.Type & kinds) != 0 && i.GetComponentInParent<StorageHeap>() == null && i.col is { Enabled: true } && i is not Food { HealthPerEat: < 0 })
+            .OrderBy(i => Vector3.Distance(i.Transform.Position, at)).First();
+        var kind = item.Type;
+        WalkUpTo(item.Transform.Position, 0.5f);
+        Press(ActionKeys.PickDrop);
+        Assert.Same(item, Of<PlayerPicker>().pickedItem);
+        int stored = Holes.GetResourceCount(kind);
+        GoDownTheHole();
+        GoIntoTheStorage();
+        var storage = rt.FindObjectsOfType<Storage>().OrderBy(s => Vector3.Distance(s.Transform.Position, Player.Transform.Position)).First();
+        WalkUpTo(storage.Transform.Position + new Vector3(0, 0, 2.5f), 0.6f, back: 3);
+        Press(ActionKeys.PickDrop);
+        Assert.False(Of<PlayerPicker>().IsItemPicked, $"{kind} went into the storage");
+        Assert.Equal(stored + 1, Holes.GetResourceCount(kind));
+        ClimbOutOfTheHole();
+    }
+
+    /// <summary>What many trips would have brought in: the storage's food heaps full, and the nest's materials.</summary>
+    public void FillTheStorageAsEarlierTripsWould()
+    {
+        foreach (var kind in new[] { ItemType.Corn, ItemType.Berry, ItemType.MushroomGood })
+            Holes.AddResource(kind, Holes.FindEntry(kind)!.maxCount);
+        Holes.AddResource(ItemType.Branch, 6);
+        Holes.AddResource(ItemType.Hay, 4);
+    }
+
+    // ---- A fight -------------------------------------------------------------------------------
+
+    public void FightAndKillACreature()
+    {
+        var at = Player.Transform.Position;
+        // The weakest creature about: a fight of a few bites.
+        var brain = rt.FindObjectsOfType<AIBrain>(includeInactive: true)
+            .Where(b => b.cur_state != AIBrain.AI_State.DISABLED && b._damageTaker != null)
+            .OrderBy(b => b._damageTaker!.MaxHealth).ThenBy(b => Vector3.Distance(b.Transform.Position, at)).First();
+        brain.GameObject.SetActive(true);
+        var creature = brain._damageTaker!;
+        int kills = 0;
+        Of<PlayerDamageDealer>().killEnemyEvent += _ => kills++;
+        // Face to face with it, the bite key held until it falls.
+        var from = brain.Transform.Position + new Vector3(0, 0.5f, -1.2f);
+        Of<PlayerTeleporter>().Teleporting(Here, from, Mathx.LookRotation(brain.Transform.Position - from));
+        host.Input.HoldKey(ActionKeys.Attack);
+        for (int i = 0; i < 60 * 30 && !creature.IsDead; i++)
+        {
+            var to = brain.Transform.Position - Player.Transform.Position;
+            to.Y = 0;
+            if (to.LengthSquared() > 1e-4f) Player.Transform.Rotation = Mathx.LookRotation(to);
+            if (to.Length() > 1.5f) Player.Transform.Position = brain.Transform.Position - Vector3.Normalize(to) * 1.2f + new Vector3(0, 0.3f, 0);
+            var health = Of<PlayerDamageTaker>();
+            health.CurHealth = Math.Max(health.CurHealth, health.MaxHealth / 2);   // a bitten mouse, not a dead one
+            host.RunFrame();
+        }
+        host.Input.ReleaseKey(ActionKeys.Attack);
+        host.RunSeconds(1);   // the last bite ends
+        Assert.True(creature.IsDead, $"the {brain.type} fell");
+        Assert.Equal(1, kills);
+    }
+
+    // ---- The nest ------------------------------------------------------------------------------
+
+    public void BuildTheFirstNestAndSleepInIt()
+    {
+        GoDownTheHole();
+        GoIntoTheBedroom();
+        var nest = rt.FindObjectsOfType<Nest>().OrderBy(n => Vector3.Distance(n.Transform.Position, Player.Transform.Position)).First();
+        Player.Transform.Position = nest.Transform.Position + new Vector3(0, 0.2f, 0);
+        host.RunFrames(4);
+        Assert.NotNull(Of<PlayerNestBuilder>().nearConstructionSite);
+        Press(ActionKeys.Build, 5);   // the nest's window with its price
+        Press(ActionKeys.Build, 5);   // and its build button
+        WaitOutTheNotice();
+        Assert.Equal(0, nest.CurUpgrade);
+        if (rt.Time.TimeScale == 0) Press(Key.Escape, 5);
+        SleepInTheNest();
+        Assert.Equal(0, nest.CurUpgrade);
+    }
+
+    /// <summary>Tired, at the nest, the sleep key.</summary>
+    public void SleepInTheNest()
+    {
+        var nest = rt.FindObjectsOfType<Nest>().OrderBy(n => Vector3.Distance(n.Transform.Position, Player.Transform.Position)).First();
+        Player.Transform.Position = nest.Transform.Position + new Vector3(0, 0.2f, 0);
+        host.RunFrames(4);
+        int sleeps = 0;
+        Of<PlayerSleeper>().SleepEvent += () => sleeps++;
+        Of<PlayerSleeper>().CurCheerful = 10;
+        Press(ActionKeys.Sleep);
+        Assert.Equal(1, sleeps);
+        WaitOutTheNotice();
+    }
+
+    void WaitOutTheNotice()
+    {
+        for (int i = 0; i < 900 && rt.Time.TimeScale == 0; i++) host.RunFrame();
+        host.RunFrames(5);
+    }
+
+    // ---- The shop ------------------------------------------------------------------------------
+
+    /// <summary>The shop's key, the pages turned to the skin, bought with stored food, worn, closed.</summary>
+    public void BuyAndWear(SkinType skin)
+    {
+        Press(ShopScene.ShopKey, 5);
+        int page = Array.IndexOf(ShopScene.PageOrder, skin);
+        for (int i = 0; i < page; i++) Press(Key.Right);
+        int food = Holes.CurForestFood;
+        Press(ShopScene.BuyKey);
+        Assert.True(Managers.skin!.StateOf(skin)!.isBuyed, $"{skin} bought");
+        Assert.Equal(food - Managers.skin.skinBuyer!.GetSkinFoodPrice(skin), Holes.CurForestFood);
+        Press(ShopScene.DressKey);
+        Press(Key.Escape, 5);
+        Assert.Equal(skin, Managers.skin.curSkin);
+        Assert.Equal(1, rt.Time.TimeScale);
+    }
+
+    // ---- The seasons ---------------------------------------------------------------------------
+
+    /// <summary>The summer's time runs out while the mouse plays on.</summary>
+    public void LetTheSummerRunOut()
+    {
+        var changer = Managers.season!.seasonChanger!;
+        changer.curSeasonCooldown = changer.curSeasonDuration - 1;
+        host.RunSeconds(1.5f);
+        Assert.True(Managers.season.isTimeChangeSeason);
+    }
+
+    public void SleepInTheNestAndWakeInTheWinterForest()
+    {
+        SleepInTheNest();
+        for (int i = 0; i < 600 && Scene != ForestScene.WinterName; i++) host.RunFrame();
+        Assert.Equal(ForestScene.WinterName, Scene);
+        WaitForThePlayer();
+        Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
+    }
+
+    // ---- What the save holds -------------------------------------------------------------------
+
+    /// <summary>Every saved field of every module, written out in full: module.field → value.</summary>
+    public static Dictionary<string, string> SavedValues()
+    {
+        var values = new Dictionary<string, string>();
+        foreach (var m in Managers.gameObject!.GetComponentsInChildren<DataManager>(includeInactive: true))
+            foreach (var f in m.SaveFields.All)
+                values[m.GetType().Name + "." + f.Name] = Write(f.Get(), 0);
+        return values;
+    }
+
+    static string Write(object? v, int depth) => v switch
+    {
+        null => "null",
+        string s => '"' + s + '"',
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable x when v.GetType().IsPrimitive || v.GetType().IsEnum => x.ToString(null, CultureInfo.InvariantCulture),
+        bool b => b ? "true" : "false",
+        IDictionary dict => "{" + string.Join(", ", dict.Keys.Cast<object>().Select(k => Write(k, depth + 1) + ": " + Write(dict[k], depth + 1)).Order()) + "}",
+        IEnumerable list => "[" + string.Join(", ", list.Cast<object?>().Select(e => Write(e, depth + 1))) + "]",
+        _ when depth < 6 => v.GetType().Name + "(" + string.Join(", ", v.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Select(f => f.Name + "=" + Write(f.GetValue(v), depth + 1))) + ")",
+        _ => v.ToString() ?? "",
+    };
+}
