@@ -117,6 +117,7 @@ public static class HoleScene
 
     static readonly ItemType[] ForestKinds = { ItemType.Corn, ItemType.Berry, ItemType.MushroomGood, ItemType.Branch, ItemType.Hay };
     static readonly ItemType[] HouseKinds = { ItemType.Cheese, ItemType.Bread, ItemType.CatFood, ItemType.Paper, ItemType.Thread };
+    static readonly ItemType[] HouseFinds = HoleStore.StorableKinds.Where(k => (k & ItemMasks.HouseSpecials) != 0).ToArray();
 
     static Storage AddStorage(HoleSceneContext hole, bool forest)
     {
@@ -136,6 +137,11 @@ public static class HoleScene
             Look(lvl, HoleModels.Storage(level, width), HoleModels.Material);
             for (int k = 0; k < kinds.Length; k++)
                 AddHeap(lvl.Transform, kinds[k], HeapCapacity[level], new Vector3(-width / 2 + 1.6f + k * 3.2f, 0.1f, 0), level);
+            // The cottage's stolen finds: a row in front of the shelves, each as big at every level
+            // as the store keeps of it (a moneybag's worth of coins), so the house statues can be paid.
+            if (!forest)
+                for (int k = 0; k < HouseFinds.Length; k++)
+                    AddHeap(lvl.Transform, HouseFinds[k], HoleStore.CapacityOf(HouseFinds[k]), new Vector3((k - (HouseFinds.Length - 1) / 2f) * 2f, 0.1f, 2.2f), level);
             lvl.SetActive(false);
             storage.buildingGOs.Add(lvl);
         }

@@ -10,7 +10,7 @@ namespace Game.holes;
 public static class HoleStore
 {
     // Until a storage's heaps start, a kind holds this much: enough for the welcome gift and a first
-    // trip or two, and what the kinds without a heap (the cottage's special finds) keep for good.
+    // trip or two. The cottage's special finds keep theirs: their heaps hold the same at every level.
     public const int FoodCapacity = 20;
     public const int MaterialCapacity = 20;
     // Coins come one at a time from the cottage; a moneybag's worth must fit.
@@ -42,9 +42,9 @@ public static class HoleStore
     public static int StartLevel(ConstructionType t) =>
         t is ConstructionType.Forest_Storage or ConstructionType.House_Storage ? 0 : -1;
 
-    public static List<HolesManager.StorageRes> NewStock() => StorableKinds.Select(k => new HolesManager.StorageRes(k, 0, Capacity(k))).ToList();
+    public static List<HolesManager.StorageRes> NewStock() => StorableKinds.Select(k => new HolesManager.StorageRes(k, 0, CapacityOf(k))).ToList();
 
-    static int Capacity(ItemType k) =>
+    public static int CapacityOf(ItemType k) =>
         (k & ItemMasks.Food) != 0 ? FoodCapacity
         : (k & ItemMasks.Materials) != 0 ? MaterialCapacity
         : k == ItemType.Coin ? CoinCapacity

@@ -45,7 +45,11 @@ public sealed class HoleSceneTests
         Assert.Empty(game.Log.Where(e => e.Kind is LogKind.Error or LogKind.Exception && !e.Message.Contains("save not finded")).Select(e => e.Message));
         var storage = rt.FindObjectOfType<Storage>(includeInactive: true)!;
         Assert.Equal(ConstructionType.House_Storage, storage.type);
-        Assert.Equal(new[] { ItemType.Cheese, ItemType.Bread, ItemType.CatFood, ItemType.Paper, ItemType.Thread }, storage.heaps.Select(h => h.Type));
+        // Its food and materials, then a heap for each of the cottage's finds, which hold what the store keeps of them.
+        Assert.Equal(new[] { ItemType.Cheese, ItemType.Bread, ItemType.CatFood, ItemType.Paper, ItemType.Thread,
+            ItemType.Coin, ItemType.Handkerchief, ItemType.Spounge, ItemType.MousetrapPart1, ItemType.MousetrapPart2, ItemType.MousetrapPart3, ItemType.DuckToy },
+            storage.heaps.Select(h => h.Type));
+        Assert.Equal((HoleStore.CoinCapacity, HoleStore.SpecialCapacity), (storage.heaps.Single(h => h.Type == ItemType.Coin).maxCount, storage.heaps.Single(h => h.Type == ItemType.DuckToy).maxCount));
         Assert.Equal(new[] { ConstructionType.House_SpoungeDuck_Statue, ConstructionType.House_Moneybag_Statue, ConstructionType.House_Mousetrap_Statue },
             rt.FindObjectsOfType<Statue>(includeInactive: true).Select(s => s.type).OrderBy(t => t));
         Assert.Equal(new[] { ConstructionType.House_HoleEntrance1, ConstructionType.House_HoleEntrance2 },
