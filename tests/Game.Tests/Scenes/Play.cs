@@ -205,15 +205,21 @@ public sealed class Play : IDisposable
         WalkUpTo(item.Transform.Position, 0.5f);
         Press(ActionKeys.PickDrop);
         Assert.Same(item, Of<PlayerPicker>().pickedItem);
+        PutIntoTheStorage(kind);
+        ClimbOutOfTheHole();
+    }
+
+    /// <summary>Down to the storage with what the mouse carries, and in with it.</summary>
+    void PutIntoTheStorage(ItemType kind)
+    {
         int stored = Holes.GetResourceCount(kind);
         GoDownTheHole();
         GoIntoTheStorage();
         var storage = rt.FindObjectsOfType<Storage>().OrderBy(s => Vector3.Distance(s.Transform.Position, Player.Transform.Position)).First();
         WalkUpTo(storage.Transform.Position + new Vector3(0, 0, 2.5f), 0.6f, back: 3);
         Press(ActionKeys.PickDrop);
-        Assert.False(Of<PlayerPicker>().IsItemPicked, $"{kind} went into the storage");
+        Assert.False(Of<PlayerPicker>().IsItemPicked, $"the {kind} went into the storage");
         Assert.Equal(stored + 1, Holes.GetResourceCount(kind));
-        ClimbOutOfTheHole();
     }
 
     /// <summary>What many trips would have brought in: the storage's food heaps full, and the nest's materials.</summary>
@@ -223,6 +229,24 @@ public sealed class Play : IDisposable
             Holes.AddResource(kind, Holes.FindEntry(kind)!.maxCount);
         Holes.AddResource(ItemType.Branch, 6);
         Holes.AddResource(ItemType.Hay, 4);
+    }
+
+    // ---- The cottage ---------------------------------------------------------------------------
+
+    /// <summary>Out into the cottage, up to one of its special finds, and down with it to the hole's storage.</summary>
+    public void StealASpecialItem()
+    {
+        ClimbOutOfTheHole();
+        var at = Player.Transform.Position;
+        var find = rt.FindObjectsOfType<SpecialItem>().Where(i => i.col is { Enabled: true })
+            .OrderBy(i => Vector3.Distance(i.Transform.Position, at)).First();
+        Player.Transform.Position = find.Transform.Position + new Vector3(0, 0.3f, -0.4f);
+        host.RunFrames(10);
+        Press(ActionKeys.PickDrop);
+        Assert.Same(find, Of<PlayerPicker>().pickedItem);
+        PutIntoTheStorage(find.Type);
+        Assert.Contains(Managers.items!.specialItemsUsingState, places => places.Contains(true));
+        GoBackToTheLobby();
     }
 
     // ---- A fight -------------------------------------------------------------------------------

@@ -30,6 +30,7 @@ public sealed class PlayThroughTests : IDisposable
         play.BuyAndWear(SkinType.Gray);
         play.ClimbOutOfTheHole();
         play.TakeTheRoadTo(CottageScene.Name);
+        play.StealASpecialItem();
         play.TakeTheRoadTo(ForestScene.SummerName);
         play.LetTheSummerRunOut();
         play.GoDownTheHole();
@@ -48,7 +49,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.DoesNotContain(play.Log, e => e.Kind is LogKind.Exception || (e.Kind is LogKind.Error && e.Message != LogLines.SaveNotFound));
     }
 
-    /// <summary>What the summer changed: the level, the needs, the store, the nest, the skin, the season, the records and the places seen.</summary>
+    /// <summary>What the summer changed: the level, the needs, the store, the nest, the skin, the stolen find, the season, the records and the places seen.</summary>
     static void ThePlayShowsInWhatIsKept()
     {
         var player = Managers.player!;
@@ -57,6 +58,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(Managers.holes!.GetResourceCount(ItemType.Branch) >= 1 || Managers.holes.CurForestFood > 0, "the storage keeps what was carried in");
         Assert.Equal(0, Managers.holes.FindBuilding(ConstructionType.Forest_Bedroom_Nest)!.curUpgrade);
         Assert.Equal(SkinType.Gray, Managers.skin!.curSkin);
+        Assert.Contains(Managers.items!.specialItemsUsingState, places => places.Contains(true));   // a stolen find stays stolen
         Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
         Assert.NotEqual(0, (int)(player.curLocation & LocationMasks.ForestHole));   // woke in the hole
         var records = Managers.service!.achievementsData;
