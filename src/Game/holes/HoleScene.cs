@@ -193,12 +193,13 @@ public static class HoleScene
             piece.SetActive(false);
             heap.itemToEat = piece.GetComponent<Food>();
         }
-        AddHeapCounter(heap, go.Transform, food);
+        // A find's count sits low on its front-row heap, under the shelves' counts behind it.
+        AddHeapCounter(heap, go.Transform, food, (kind & ItemMasks.HouseSpecials) != 0 ? 0.9f : 1.8f);
     }
 
-    static void AddHeapCounter(StorageHeap heap, Transform parent, bool withBar)
+    static void AddHeapCounter(StorageHeap heap, Transform parent, bool withBar, float height)
     {
-        var canvas = Ui.WorldCanvas("HeapCounter", parent.Position + new Vector3(0, 1.8f, 0), new Vector2(160, 70), 0.01f, parent);
+        var canvas = Ui.WorldCanvas("HeapCounter", parent.Position + new Vector3(0, height, 0), new Vector2(160, 70), 0.01f, parent);
         var counter = canvas.GameObject.AddComponent<HeapCounter>();
         counter.heap = heap;
         counter.counterText = Ui.Text("Count", canvas, "", 40, Color.White);
