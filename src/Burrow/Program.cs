@@ -162,6 +162,7 @@ public static class Program
     {
         var host = new HeadlessHost(seed: null, dataPath: new DesktopAppServices().PersistentDataPath);
         host.Runtime.Log.EchoToConsole = true;
+        KeepMeshes(host.Runtime, host.App.PersistentDataPath);
         string scene;
         try { scene = StartScene(host.Runtime, o); }
         catch (ArgumentException e) { Console.Error.WriteLine($"Burrow: {e.Message}"); return 2; }
@@ -172,6 +173,9 @@ public static class Program
         Console.WriteLine($"Ran {n} frames headless in scene '{host.Runtime.Scenes.ActiveSceneName}'.");
         return 0;
     }
+
+    /// <summary>Each scene's navigation mesh is kept in the data folder and read back while its geometry stays the same.</summary>
+    static void KeepMeshes(Runtime rt, string data) => NavigationSystem.Of(rt).CacheFolder = Path.Combine(data, "navigation");
 
     /// <summary>How long the player waited for the first picture, from the process's own start.</summary>
     static void LogFirstFrame(WindowHost host)
@@ -203,6 +207,7 @@ public static class Program
         }
         // The window keeps drawing the loading screen while the mesh is cut on a worker thread.
         NavigationSystem.Of(rt).BuildInBackground = true;
+        KeepMeshes(rt, host.App.PersistentDataPath);
         LogFirstFrame(host);
         var fly = rt.AddSystem(new FreeFlyCamera()); // F2
         var world = new WorldDrawLayer();

@@ -83,13 +83,7 @@ public sealed partial class NavMesh
         SortPiecesByPlace(px0, pz0, px1, pz1, pymin, pymax);
         PX0 = px0.ToArray(); PZ0 = pz0.ToArray(); PX1 = px1.ToArray(); PZ1 = pz1.ToArray();
         PYMin = pymin.ToArray(); PYMax = pymax.ToArray();
-        Boxes = new PieceBox[Pieces];
-        for (int p = 0; p < Pieces; p++)
-            Boxes[p] = new PieceBox
-            {
-                X0 = Min.X + PX0[p] * Cs, Z0 = Min.Y + PZ0[p] * Cs, X1 = Min.X + PX1[p] * Cs, Z1 = Min.Y + PZ1[p] * Cs,
-                YMin = PYMin[p], YMax = PYMax[p],
-            };
+        Boxes = MakeBoxes();
 
         (bw, bh, bStart, bPieces) = MakeBuckets();
 
@@ -126,6 +120,18 @@ public sealed partial class NavMesh
     }
 
     readonly record struct Edge(int From, int To, Vector3 A, Vector3 B, int Link);
+
+    PieceBox[] MakeBoxes()
+    {
+        var boxes = new PieceBox[Pieces];
+        for (int p = 0; p < Pieces; p++)
+            boxes[p] = new PieceBox
+            {
+                X0 = Min.X + PX0[p] * Cs, Z0 = Min.Y + PZ0[p] * Cs, X1 = Min.X + PX1[p] * Cs, Z1 = Min.Y + PZ1[p] * Cs,
+                YMin = PYMin[p], YMax = PYMax[p],
+            };
+        return boxes;
+    }
 
     // ---- Building the pieces ---------------------------------------------------------------
 

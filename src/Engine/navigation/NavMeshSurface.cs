@@ -12,6 +12,7 @@ public sealed class NavMeshSurface : Component
     public NavBuildSettings Settings = new();      // cut for one agent size
     public int LayerMask = PhysicsWorld.AllLayers; // which colliders' layers walk
     public readonly List<NavLinkDesc> Links = new();
+    public string? CacheName;                      // the file its mesh is kept in, when the navigation keeps meshes
 
     /// <summary>The mesh built at start, or null before (and while a worker thread builds it).</summary>
     public NavMesh? Mesh { get; private set; }
@@ -23,13 +24,13 @@ public sealed class NavMeshSurface : Component
         var nav = NavigationSystem.Of(Runtime);
         if (!nav.BuildInBackground) { Build(); return; }
         // The colliders are read here, on the main thread; only the cutting runs on the worker.
-        nav.BuildAsync(Gather(), Settings, m => { if (!IsDestroyed) Mesh = m; });
+        nav.BuildAsync(Gather(), Settings, m => { if (!IsDestroyed) Mesh = m; }, CacheName);
     }
 
     /// <summary>Builds (again) from the colliders as they stand now.</summary>
     public NavMesh Build()
     {
-        Mesh = NavigationSystem.Of(Runtime).Build(Gather(), Settings);
+        Mesh = NavigationSystem.Of(Runtime).Build(Gather(), Settings, CacheName);
         return Mesh;
     }
 

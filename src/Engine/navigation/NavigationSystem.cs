@@ -38,7 +38,12 @@ public sealed class NavigationSystem : RuntimeSystem
     }
 
     /// <summary>A mesh on its way: the scene it belongs to, and what to tell when it is set.</summary>
-    sealed record PendingBuild(Task<NavMesh> Task, Scene Scene, Action<NavMesh>? Done);
+    sealed record PendingBuild(Task<NavObtained> Task, Scene Scene, Action<NavMesh>? Done);
+
+    /// <summary>Where built meshes are kept between runs, a file per surface's cache name (null: none kept).</summary>
+    public string? CacheFolder { get; set; }
+
+    readonly List<Task<string?>> writes = new();   // meshes being kept; each ends with a warning or null
 
     /// <summary>Whether the window draws the mesh, its links and the agents' paths.</summary>
     public bool DebugDraw { get; set; }
@@ -69,27 +74,25 @@ public sealed class NavigationSystem : RuntimeSystem
         foreach (var a in agents) a.OnMeshChanged();
     }
 
-    /// <summary>Builds the mesh from <paramref name="input"/>, logs how long it took, and sets it.</summary>
-    public NavMesh Build(NavBuildInput input, NavBuildSettings settings) => Finish(Timed(input, settings), "");
+    /// <summary>
+    /// Builds the mesh from <paramref name="input"/> (or reads it from the file kept under
+    /// <paramref name="cacheName"/> for the same geometry), logs how long it took, and sets it.
+    /// </summary>
+    public NavMesh Build(NavBuildInput input, NavBuildSettings settings, string? cacheName = null) =>
+        Finish(NavMeshCache.Obtain(input, settings, NavMeshCache.PathFor(CacheFolder, cacheName)), "", background: false);
 
     /// <summary>
-    /// Builds the mesh on a worker thread and sets it at the first frame after it is done, if its
-    /// scene is still the active one; <paramref name="done"/> hears of it then. The input must not
-    /// change after this call.
+    /// Builds (or reads) the mesh on a worker thread and sets it at the first frame after it is
+    /// done, if its scene is still the active one; <paramref name="done"/> hears of it then. The
+    /// input must not change after this call.
     /// </summary>
-    public void BuildAsync(NavBuildInput input, NavBuildSettings settings, Action<NavMesh>? done = null)
+    public void BuildAsync(NavBuildInput input, NavBuildSettings settings, Action<NavMesh>? done = null, string? cacheName = null)
     {
         var gate = WorkerGate;
-        var task = gate == null ? Task.Run(() => Timed(input, settings)) : Task.Run(async () => { await gate; return Timed(input, settings); });
+        var path = NavMeshCache.PathFor(CacheFolder, cacheName);
+        var task = gate == null ? Task.Run(() => NavMeshCache.Obtain(input, settings, path))
+            : Task.Run(async () => { await gate; return NavMeshCache.Obtain(input, settings, path); });
         pending.Add(new PendingBuild(task, Runtime.Scenes.ActiveScene, done));
-    }
-
-    static NavMesh Timed(NavBuildInput input, NavBuildSettings settings)
-    {
-        var sw = Stopwatch.StartNew();
-        var m = NavMeshBuilder.Build(input, settings);
-        m.BuildMilliseconds = sw.Elapsed.TotalMilliseconds;
-        return m;
     }
 
     void FinishPending()
@@ -102,14 +105,23 @@ public sealed class NavigationSystem : RuntimeSystem
             // A scene left before its mesh was done never gets it.
             if (!b.Scene.IsLoaded || b.Scene != Runtime.Scenes.ActiveScene) { _ = b.Task.Exception; continue; }
             if (b.Task.IsFaulted) { Runtime.Log.Exception(b.Task.Exception!.GetBaseException()); continue; }
-            var m = Finish(b.Task.Result, " on a worker thread");
+            var m = Finish(b.Task.Result, " on a worker thread", background: true);
             b.Done?.Invoke(m);
         }
     }
 
-    NavMesh Finish(NavMesh m, string where)
+    NavMesh Finish(NavObtained got, string where, bool background)
     {
-        Runtime.Log.Info($"Navigation mesh built in {m.BuildMilliseconds:F0} ms{where}: {m.CellCount} cells, {m.PieceCount} pieces, {m.OffMeshLinkCount} links");
+        var m = got.Mesh;
+        if (got.Note != null) { if (got.NoteIsWarning) Runtime.Log.Warning(got.Note); else Runtime.Log.Info(got.Note); }
+        var how = got.Read ? $"read from {got.Path}" : "built";
+        Runtime.Log.Info($"Navigation mesh {how} in {m.BuildMilliseconds:F0} ms{where}: {m.CellCount} cells, {m.PieceCount} pieces, {m.OffMeshLinkCount} links");
+        if (!got.Read && got.Path is { } path)
+        {
+            // Writing only reads the mesh's arrays, which never change once it is made.
+            if (background) writes.Add(Task.Run(() => NavMeshCache.Keep(m, got.Key, path)));
+            else if (NavMeshCache.Keep(m, got.Key, path) is { } failed) Runtime.Log.Warning(failed);
+        }
         for (int i = 0; i < m.OffMeshLinkCount; i++)
             if (!m.IsLinkPlaced(i))
             {
@@ -146,6 +158,13 @@ public sealed class NavigationSystem : RuntimeSystem
     public override void PostLateUpdate(float dt)
     {
         if (pending.Count > 0) FinishPending();
+        for (int i = writes.Count - 1; i >= 0; i--)
+        {
+            if (!writes[i].IsCompleted) continue;
+            if (writes[i].IsFaulted) Runtime.Log.Exception(writes[i].Exception!.GetBaseException());
+            else if (writes[i].Result is { } failed) Runtime.Log.Warning(failed);
+            writes.RemoveAt(i);
+        }
         var m = Mesh;
         for (int i = 0; i < agents.Count; i++)
         {

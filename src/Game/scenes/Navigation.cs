@@ -10,6 +10,7 @@ public static class Navigation
         var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
         surface.Settings = settings;
         surface.LayerMask = GameLayers.WalkableMask;
+        surface.CacheName = Runtime.Current.Scenes.ActiveSceneName;   // the scene being built
         if (links != null)
             foreach (var h in links) surface.AddLink(h.From, h.To, h.BothWays);
         return surface;
