@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Game.family;
 using Game.framework;
 using Game.holes;
 using Game.player;
@@ -319,6 +320,60 @@ public sealed class Play : IDisposable
     {
         for (int i = 0; i < 900 && rt.Time.TimeScale == 0; i++) host.RunFrame();
         host.RunFrames(5);
+    }
+
+    // ---- The family ----------------------------------------------------------------------------
+
+    /// <summary>The levels the days of play before would have brought, up to the one at which spouses come out.</summary>
+    public void GrowToTheSpouseLevel()
+    {
+        var d = Managers.player!.levelingData;
+        while (d.curLevel < Managers.family!.levelForWife) d.ExpGain(d.maxExp - d.curExp);
+        host.RunSeconds(0.5f);
+        Assert.True(rt.FindObjectOfType<WifeSpawner>()!.isWifesActive, "the candidates come out");
+    }
+
+    /// <summary>Up to the nearest candidate with a flower picked on the way, and the spouse key; she is carried home.</summary>
+    public void WinASpouseWithAFlower()
+    {
+        var wild = rt.FindObjectOfType<WifeSpawner>()!.WildWifes.OrderBy(w => Vector3.Distance(w.Transform.Position, Player.Transform.Position)).First();
+        StandBy(wild.Transform);
+        host.RunSeconds(2.2f);   // near enough, she shows and is noticed
+        var keeper = Of<PlayerWifeKeeper>();
+        Assert.True(keeper.HaveNearWife);
+        PickUpAFlower();
+        Press(ActionKeys.GetWife, 3);
+        Assert.True(Managers.family!.haveWife);
+        Assert.Equal(LocationType.ForestHole_Bedroom, Here);   // carried home
+        WaitOutTheNotice();
+    }
+
+    public void MakeAChild()
+    {
+        var bed = rt.FindObjectsOfType<BedroomWife>().OrderBy(w => Vector3.Distance(w.Transform.Position, Player.Transform.Position)).First();
+        StandBy(bed.Transform);
+        int food = Holes.CurFood;
+        Press(ActionKeys.MakeChild, 3);
+        Assert.True(Managers.family!.haveChild);
+        Assert.Equal(food - FamilyScene.FoodForChild, Holes.CurFood);
+        WaitOutTheNotice();
+    }
+
+    void StandBy(Transform figure)
+    {
+        var at = figure.Position + new Vector3(0, 0.3f, -1.1f);
+        Of<PlayerTeleporter>().Teleporting(Here, at, Quaternion.Identity);
+        host.RunSeconds(0.6f);
+    }
+
+    void PickUpAFlower()
+    {
+        var go = rt.Instantiate(ItemTemplates.Create(ItemType.Flower), Player.Transform.Position + Vector3.Transform(new Vector3(0, 0.1f, 0.35f), Player.Transform.Rotation), Quaternion.Identity);
+        host.RunFrame();
+        go.GetComponent<Item>()!.OnRespawn();
+        host.RunSeconds(0.6f);
+        Press(ActionKeys.PickDrop);
+        Assert.Equal(ItemType.Flower, Of<PlayerPicker>().pickedItem?.Type);
     }
 
     // ---- The shop ------------------------------------------------------------------------------

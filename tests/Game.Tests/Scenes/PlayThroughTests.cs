@@ -29,6 +29,11 @@ public sealed class PlayThroughTests : IDisposable
         play.BuildTheFirstNestAndSleepInIt();
         play.BuyAndWear(SkinType.Gray);
         play.ClimbOutOfTheHole();
+        play.GrowToTheSpouseLevel();
+        play.WinASpouseWithAFlower();
+        play.FillTheStorageAsEarlierTripsWould();
+        play.MakeAChild();
+        play.ClimbOutOfTheHole();
         play.TakeTheRoadTo(CottageScene.Name);
         play.StealASpecialItem();
         play.TakeTheRoadTo(ForestScene.SummerName);
@@ -49,7 +54,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.DoesNotContain(play.Log, e => e.Kind is LogKind.Exception || (e.Kind is LogKind.Error && e.Message != LogLines.SaveNotFound));
     }
 
-    /// <summary>What the summer changed: the level, the needs, the store, the nest, the skin, the stolen find, the season, the records and the places seen.</summary>
+    /// <summary>What the summer changed: the level, the needs, the store, the nest, the family, the skin, the stolen find, the season, the records and the places seen.</summary>
     static void ThePlayShowsInWhatIsKept()
     {
         var player = Managers.player!;
@@ -57,6 +62,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(player.curHealthPercent > 0 && player.curSatietyPercent > 0);
         Assert.True(Managers.holes!.GetResourceCount(ItemType.Branch) >= 1 || Managers.holes.CurForestFood > 0, "the storage keeps what was carried in");
         Assert.Equal(0, Managers.holes.FindBuilding(ConstructionType.Forest_Bedroom_Nest)!.curUpgrade);
+        Assert.True(Managers.family!.haveWife && Managers.family.haveChild, "a spouse and a child");
         Assert.Equal(SkinType.Gray, Managers.skin!.curSkin);
         Assert.Contains(Managers.items!.specialItemsUsingState, places => places.Contains(true));   // a stolen find stays stolen
         Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
