@@ -137,7 +137,8 @@ public static class MenuWindowBuilder
         var menu = Build(canvas, null, game);
         var icons = Icons.Of(canvas.Runtime);
         var sound = ClickSource(canvas);
-        var open = MenuButton("MenuButton", game, icons, Gray, new Vector2(-100, -206), "menuTxt", MenuKey, new Vector2(160, 48), 20, new Vector2(1, 1));
+        // Above the skins and map buttons, in the corner where a menu is looked for.
+        var open = MenuButton("MenuButton", game, icons, Gray, new Vector2(-100, -94), "menuTxt", MenuKey, new Vector2(160, 48), 20, new Vector2(1, 1));
         open.ClickEvent += () =>
         {
             sound.PlayUIClick();
