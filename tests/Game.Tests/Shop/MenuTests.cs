@@ -197,6 +197,18 @@ public sealed class MenuTests : IDisposable
         var hud = Find<Window>("GameWindow");
         Assert.True(hud.IsOpened && !menu.IsOpened);
 
+        // The buttons several pieces put in the top right corner of the game stay clear of each other.
+        var corner = hud.GameObject.GetComponentsInChildren<Button>()
+            .Select(b => b.GetComponent<RectTransform>()!)
+            .Select(r => (name: r.GameObject.Name, min: r.LocalToScreenPoint(r.Rect.Min), max: r.LocalToScreenPoint(r.Rect.Max)))
+            .Where(c => c.min.X > 640 && c.min.Y > 360)
+            .ToList();
+        Assert.Contains(corner, c => c.name == "MenuButton");
+        foreach (var a in corner)
+            foreach (var b in corner)
+                if (a.name != b.name)
+                    Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y, $"{a.name} covers {b.name}");
+
         var clicks = Rt.FindObjectsOfType<BackgroundSound>().First(b => b.GameObject.Name == "HUD");
         Host.Input.PressKey(MenuWindowBuilder.MenuKey);
         Host.RunFrames(2);
