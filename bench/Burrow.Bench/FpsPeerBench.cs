@@ -36,7 +36,6 @@ public static class FpsPeerBench
         rt.Scenes.LoadImmediately("Menu");
         rt.Scenes.LoadScene(ForestScene.SummerName);
         var ours = new List<double>();
-        var oursOld = new List<double>();   // our layer in its former order: the ground first, the copies after
         var peer = new List<double>();
         int frame = 0;
         double spent = 0;
@@ -46,31 +45,22 @@ public static class FpsPeerBench
             double ms = g + d + p;
             if (frame > WarmFrames)
             {
-                (turn.Bare ? peer : world.OccludersFirst ? ours : oursOld).Add(ms);
+                (turn.Bare ? peer : ours).Add(ms);
                 spent += ms / 1000.0;
             }
             // One picture of each side, drawn into the frame after next (Raylib names it in the working folder).
-            if (shots != null && frame % Block == Block - 2 && frame < WarmFrames) ui.Shot = shots + (turn.Bare ? "-bare.png" : world.OccludersFirst ? "-ours.png" : "-ground-first.png");
-            if (frame % Block == 0)
-            {
-                // ours, ours in the former order, bare, ...
-                int next = (frame / Block) % 3;
-                turn.Bare = next == 2;
-                world.OccludersFirst = next != 1;
-            }
+            if (shots != null && frame % Block == Block - 2 && frame < WarmFrames) ui.Shot = shots + (turn.Bare ? "-bare.png" : "-ours.png");
+            if (frame % Block == 0) turn.Bare = !turn.Bare;
             if (spent >= seconds) rt.Quit();
         };
         host.Run();
         static double Pct(List<double> fps, double p) { var a = fps.ToArray(); Array.Sort(a); return a.Length == 0 ? double.NaN : a[Math.Clamp((int)(p * (a.Length - 1) + 0.5), 0, a.Length - 1)]; }
         var oursFps = ours.Select(t => 1000.0 / t).ToList();
         var peerFps = peer.Select(t => 1000.0 / t).ToList();
-        var oldFps = oursOld.Select(t => 1000.0 / t).ToList();
         Console.WriteLine($"forest at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {ours.Count} + {peer.Count} frames in blocks of {Block}");
         Console.WriteLine($"ours (world, sky, interface):      median {Pct(oursFps, 0.5):F1} fps, 5th percentile {Pct(oursFps, 0.05):F1}");
-        Console.WriteLine($"ours, the ground drawn first:      median {Pct(oldFps, 0.5):F1} fps, 5th percentile {Pct(oldFps, 0.05):F1}");
         Console.WriteLine($"bare Raylib, same meshes, unlit:   median {Pct(peerFps, 0.5):F1} fps, 5th percentile {Pct(peerFps, 0.05):F1} ({bare.Calls} calls, {bare.Triangles} triangles)");
         Console.WriteLine($"ours / bare (median): {Pct(oursFps, 0.5) / Pct(peerFps, 0.5):F3}, 5th percentile {Pct(oursFps, 0.05) / Pct(peerFps, 0.05):F3}");
-        Console.WriteLine($"ground first / bare (median): {Pct(oldFps, 0.5) / Pct(peerFps, 0.5):F3}; ours / ground first: {Pct(oursFps, 0.5) / Pct(oldFps, 0.5):F3}");
         GameStatics.Reset();
         return 0;
     }

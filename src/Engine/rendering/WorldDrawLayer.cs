@@ -179,7 +179,6 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Stats.CullMilliseconds += sw.Elapsed.TotalMilliseconds;
 
         var phase = Stopwatch.StartNew();
-        opaque.Clear();
         foreach (var r in renderers)
         {
             if (!r.Enabled || r is InstancedRenderer || broken.Contains(r)) continue;
@@ -187,31 +186,28 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
             if (mat == null) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
-            float d = Vector3.DistanceSquared(b.Center, camPos);
-            if (mat.Transparent || mat.Additive) transparent.Add((d, r));
-            else opaque.Add((d, r));
+            if (mat.Transparent || mat.Additive) { transparent.Add((Vector3.DistanceSquared(b.Center, camPos), r)); continue; }
+            try { DrawRenderer(r, mat); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Broke(r, rt, e); }
         }
-        if (OccludersFirst)
+        foreach (var s in shapes)
         {
-            // Copies first (trees, bushes, grass stand in front of most of the ground), then the
-            // rest near to far: a pixel the ground would shade under a trunk is then never shaded.
-            DrawAllInstanced(rt, frustum, camPos);
-            // Hand the copies to the rasteriser now: a software driver draws them on its worker
-            // threads while this thread goes on with the ground's vertices.
-            Flush();
-            Stats.InstancedMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
-            opaque.Sort(NearFirst);
-            DrawOpaque(rt);
-            Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
+            if (!s.Enabled) continue;
+            DrawShape(s);
         }
-        else
-        {
-            DrawOpaque(rt);
-            Flush();
-            Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
-            DrawAllInstanced(rt, frustum, camPos);
-            Stats.InstancedMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
-        }
+
+        // Hand the ground and the models to the rasteriser now: a software driver draws them on
+        // its worker threads while this thread goes on shading the instanced vertices.
+        Flush();
+        Stats.OpaqueMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
+        foreach (var r in renderers)
+            if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null && !broken.Contains(ir))
+            {
+                try { DrawInstanced(ir, frustum, camPos); }
+                catch (Exception e) when (e is not OutOfMemoryException) { Broke(ir, rt, e); }
+            }
+
+        Stats.InstancedMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
         // The sky after the opaque world: only the pixels still empty get shaded.
         if (settings.Sky != null) DrawSky(settings, cam, camPos);
         Stats.SkyMilliseconds = phase.Elapsed.TotalMilliseconds; phase.Restart();
@@ -243,32 +239,6 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         Stats.ParticleMilliseconds = phase.Elapsed.TotalMilliseconds;
         Sweep();
     }
-
-    void DrawOpaque(Runtime rt)
-    {
-        foreach (var (_, r) in opaque)
-        {
-            try { DrawRenderer(r, r.SharedMaterial!); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Broke(r, rt, e); }
-        }
-        foreach (var s in shapes)
-            if (s.Enabled) DrawShape(s);
-    }
-
-    void DrawAllInstanced(Runtime rt, in Frustum frustum, Vector3 camPos)
-    {
-        foreach (var r in renderers)
-            if (r is InstancedRenderer ir && ir.Enabled && ir.Mesh != null && ir.SharedMaterial != null && !broken.Contains(ir))
-            {
-                try { DrawInstanced(ir, frustum, camPos); }
-                catch (Exception e) when (e is not OutOfMemoryException) { Broke(ir, rt, e); }
-            }
-    }
-
-    /// <summary>Copies before the rest, near to far; off, the former order: the rest as found, then the copies (the benchmark compares the two).</summary>
-    internal bool OccludersFirst = true;
-    readonly List<(float dist, Renderer r)> opaque = new();
-    static readonly Comparison<(float dist, Renderer r)> NearFirst = (a, b) => a.dist.CompareTo(b.dist);
 
     // One bad renderer (a mesh the GPU refuses) is skipped from then on; the rest of the world still draws.
     readonly HashSet<Renderer> broken = new();
