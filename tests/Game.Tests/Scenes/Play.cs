@@ -85,10 +85,14 @@ public sealed class Play : IDisposable
         Of<PlayerWarmBody>().heatDecInterval = 1e6f;
     }
 
+    /// <summary>The menu over the game, its save, and its quit.</summary>
     public void SaveAndQuit()
     {
-        rt.Quit();   // closing the game writes the file and its backup
-        Assert.True(File.Exists(game.MainPath));
+        Press(MenuWindowBuilder.MenuKey, 5);
+        Press(MenuWindowBuilder.SaveKey, 3);
+        Assert.True(File.Exists(game.MainPath) && File.Exists(game.BackupPath));
+        Press(MenuWindowBuilder.QuitKey, 3);
+        Assert.True(rt.QuitRequested);
     }
 
     /// <summary>The game started again over the same files, up to its menu.</summary>
