@@ -111,25 +111,7 @@ public static class CreaturesFrameBench
         }
         MoveMouse(0);
 
-        var home = new GameObject(rt, "BenchHabitats");
-        var hab = CreaturesScene.AddHabitat(home.Transform, new CreaturesScene.Home("BenchHome", new[] { AIType.Badger }, new[] { (centre, 30f) }));
-        var kinds = new[] { AIType.Badger, AIType.Snake, AIType.Squirrel, AIType.Rat, AIType.Mouse, AIType.Cat };
-        var brains = new AIBrain[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            float a = i * MathF.Tau / Count;
-            var at = OnMesh(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 15f);
-            var go = rt.Instantiate(CreatureTemplates.Create(kinds[i % kinds.Length]), at, Quaternion.Identity);
-            var b = brains[i] = go.GetComponent<AIBrain>()!;
-            go.GetComponent<AISpawnInfo>()!.InitSpawn(new AISpawnArgs { habitat = hab, spawnZone = hab.Zones[0] });
-            b.distToRetreat = b.timeToRetreat = 1e6f;    // never give up
-            b.useHideTriggers = false;
-            if (Environment.GetEnvironmentVariable("NOCOL") == "1") go.GetComponent<Collider>()!.Enabled = false;
-            if (Environment.GetEnvironmentVariable("NOANIM") == "1") go.GetComponentInChildren<Animator>()!.Enabled = false;
-            b.attackRange = float.Parse(Environment.GetEnvironmentVariable("AR") ?? "2");
-        }
-        host.RunFrames(5);
-        foreach (var b in brains) b.GetComponent<Game.player.DamageTaker>()!.TakeDamage(null, 1, true);   // bitten: all give chase
+        var brains = AddChasers(host, centre, OnMesh);
         float step = host.FrameStep;
         for (int i = 0; i < 600; i++) { MoveMouse(step); host.RunFrame(); }
 
@@ -156,5 +138,31 @@ public static class CreaturesFrameBench
         var without = FrameSample.Time(host, frames, _ => MoveMouse(step));
         GameStatics.Reset();
         return (with, without, paths.ToArray());
+    }
+
+    /// <summary>The thirty round <paramref name="centre"/>, bitten once so that all give chase, and never giving up.</summary>
+    internal static AIBrain[] AddChasers(HeadlessHost host, Vector3 centre, Func<Vector3, Vector3> OnMesh)
+    {
+        var rt = host.Runtime;
+        var home = new GameObject(rt, "BenchHabitats");
+        var hab = CreaturesScene.AddHabitat(home.Transform, new CreaturesScene.Home("BenchHome", new[] { AIType.Badger }, new[] { (centre, 30f) }));
+        var kinds = new[] { AIType.Badger, AIType.Snake, AIType.Squirrel, AIType.Rat, AIType.Mouse, AIType.Cat };
+        var brains = new AIBrain[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            float a = i * MathF.Tau / Count;
+            var at = OnMesh(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 15f);
+            var go = rt.Instantiate(CreatureTemplates.Create(kinds[i % kinds.Length]), at, Quaternion.Identity);
+            var b = brains[i] = go.GetComponent<AIBrain>()!;
+            go.GetComponent<AISpawnInfo>()!.InitSpawn(new AISpawnArgs { habitat = hab, spawnZone = hab.Zones[0] });
+            b.distToRetreat = b.timeToRetreat = 1e6f;    // never give up
+            b.useHideTriggers = false;
+            if (Environment.GetEnvironmentVariable("NOCOL") == "1") go.GetComponent<Collider>()!.Enabled = false;
+            if (Environment.GetEnvironmentVariable("NOANIM") == "1") go.GetComponentInChildren<Animator>()!.Enabled = false;
+            b.attackRange = float.Parse(Environment.GetEnvironmentVariable("AR") ?? "2");
+        }
+        host.RunFrames(5);
+        foreach (var b in brains) b.GetComponent<Game.player.DamageTaker>()!.TakeDamage(null, 1, true);   // bitten: all give chase
+        return brains;
     }
 }
