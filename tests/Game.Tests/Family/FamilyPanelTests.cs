@@ -128,3 +128,51 @@ public class FamilyPanelTests : Player.PlayerTestBase
         window.BackClose(false);
     }
 }
+
+/// <summary>The panels over the bedroom's spouse and child.</summary>
+public class BedroomPanelTests : Player.PlayerTestBase
+{
+    [Theory]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(3, false, false, true)]
+    public void Each_stage_panel_shows_at_its_own_stage_and_follows_the_childs_growth(int stage, bool one, bool two, bool three)
+    {
+        AddFloor();
+        var fam = Managers.family!;
+        fam.haveWife = fam.haveChild = true;
+        fam.childLevelingData.curStage = stage;
+        var wife = FamilyScene.BuildFollowers(rt).wife;
+        AddSpawner();
+        host.RunFrames(10);
+        var figure = new GameObject(rt, "BedroomChildFigure");
+        var wifeFigure = new GameObject(rt, "BedroomWifeFigure");
+        var wifePanel = BedroomPanels.AddWifePanel(wifeFigure.Transform);
+        var (p1, p2, p3) = BedroomPanels.AddChildPanels(figure.Transform, null);
+        fam.curChildNeed = ChildNeed.BERRY;
+        host.RunFrames(2);
+        Assert.Equal(one, p1.needsImg!.GameObject.ActiveSelf);
+        Assert.False(p1.growBar!.MainBarObject!.ActiveSelf);   // only after a meal
+        Assert.Equal(two, p2.growBar!.MainBarObject!.ActiveSelf);
+        Assert.Equal(three, p3.loveBar!.MainBarObject!.ActiveSelf);
+        if (one) Assert.Same(p1.needsSprites.Single(s => s.type == ChildNeed.BERRY).sprite, p1.needsImg.Sprite);
+
+        // The spouse's love follows a follower's gain.
+        wife.AddLove(fam.maxWifeLove / 2);
+        host.RunSeconds(0.6f);
+        Assert.Equal(0.5f, wifePanel.loveBar!.CurValue, 2);
+
+        // Growing up a stage moves the child's panel on; leaving the scene leaves the record alone.
+        if (stage < 3)
+        {
+            fam.childLevelingData.ExpGain(fam.childStages[stage].maxExp);
+            host.RunFrame();
+            Assert.Equal(stage == 1, p2.growBar.MainBarObject.ActiveSelf);
+            Assert.Equal(stage == 2, p3.loveBar.MainBarObject.ActiveSelf);
+        }
+        Component.Destroy(figure);
+        host.RunFrame();
+        foreach (var p in new object[] { p1, p2, p3 })
+            Assert.Equal(0, FamilyButtonTests.HandlersOf(fam.childLevelingData, p));
+    }
+}
