@@ -98,6 +98,7 @@ public class FamilyFollower : PlayerBoundComponent
     // The object's own ruining started by the ruin order; undone only while it still runs.
     Routine? ruinRoutine;
     bool setUp;
+    bool destroying;
     WaitForSeconds tick = null!;
     Action? endShrink;
     Action<RuinItem>? onRuined;
@@ -186,6 +187,8 @@ public class FamilyFollower : PlayerBoundComponent
 
     protected override void OnUnbind()
     {
+        // The mouse it walked with is gone: home, so the next mouse finds it ready to be called.
+        if (!destroying && IsActiveAndEnabled) Unsummon();
         if (playerDD != null) playerDD.HitEnemyEvent -= OnPlayerHitEnemy;
         playerDD = null;
         _playerTransform = null;
@@ -712,5 +715,11 @@ public class FamilyFollower : PlayerBoundComponent
             drinkAbilityCooldown += dt;
             if (drinkAbilityCooldown >= drinkAbilityInterval) DrinkAbilityEvent?.Invoke();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        destroying = true;
+        base.OnDestroy();
     }
 }

@@ -185,6 +185,15 @@ public class FollowerBarTests : Player.PlayerTestBase
         Ondrix.Input.isSummonChildPressed = true;
         host.RunSeconds(0.5f);
         Assert.Equal(new[] { "ChildGrowBar" }, Shown());
+        // A second mouse in the scene: the bars join the child's run-long record only once.
+        Component.Destroy(sp.playerGO!);
+        host.RunFrame();
+        sp = AddSpawner();
+        host.RunFrames(10);
+        Assert.Equal(2, FamilyButtonTests.HandlersOf(fam.childLevelingData, Bar<ChildGrowBar>()));
+        Assert.Equal(1, FamilyButtonTests.HandlersOf(fam.childLevelingData, Bar<ChildLoveBar>()));
+        Ondrix.Input.isSummonChildPressed = true;
+        host.RunSeconds(0.5f);
         fam.curChildNeed = ChildNeed.WATER;
         child.needsSpawner!.ChangeNeed();
         Assert.True(icon.needsImg!.Enabled);
