@@ -1,10 +1,13 @@
 using Engine;
 using Game.framework;
+using Game.player;
 
 namespace Game.family;
 
 /// <summary>
 /// A developer's way to show the family in screenshots (only with BURROW_DEV=1):
+/// BURROW_DEV_FAMILY=suitor lifts the mouse to the spouse level so the wild candidates show
+/// (",edge" stands it with one off to the side, for the pointer at the screen's edge);
 /// BURROW_DEV_FAMILY=wife gives a spouse and calls her to follow, =child2 or =child3 adds a child
 /// at that stage and calls it instead; =wife,child2 gives both and calls the spouse. Adding
 /// ",childwindow" opens the make-child window, ",sleep" shows the window of what the family brought after a night, ",collect" counts it up too.
@@ -33,6 +36,23 @@ public sealed class FamilyDevAid : Component
         waited += Time.DeltaTime;
         if (waited < CallAfter) return;
         done = true;
+        if (ask.Contains("suitor"))
+        {
+            // Old enough to marry, not married: the candidates and their signs come out.
+            var lv = Managers.player?.levelingData;
+            // Set straight, not levelled up: a level-up would bring its hint slide over the picture.
+            if (lv != null) lv.curLevel = Math.Max(lv.curLevel, fam.levelForWife);
+            var spawner = WifeSpawner.FindLive(Runtime);
+            spawner?.CheckWifeNeed();
+            // Stand 25 units from a candidate with it 46 degrees off to the right: the pointer sits at the screen's edge.
+            var wife = spawner?.WildWifes.FirstOrDefault();
+            if (wife != null && ask.Contains("edge"))
+            {
+                var at = wife.Transform.Position + new System.Numerics.Vector3(25, 2, 0);
+                player.GetComponent<Game.holes.PlayerTeleporter>()?.Teleporting(LocationType.Forest, at, Mathx.Euler(0, 270 - 46, 0));
+            }
+            return;
+        }
         fam.haveWife = true;
         fam.curWifeLove = fam.maxWifeLove * 0.4f;
         int stage = ask.Contains("child3") ? 3 : ask.Contains("child2") ? 2 : -1;

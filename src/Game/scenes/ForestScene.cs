@@ -72,6 +72,7 @@ public static class ForestScene
             (new Vector3(ForestLayout.Size / 2, 90, ForestLayout.Size / 2), new Vector3(ForestLayout.Size, 220, ForestLayout.Size)));
         Game.family.FamilyScene.AddForest(play, world.Transform.Find("ForestHole")!, hole);
         Game.holes.ui.NavigationHud.Add(play);
+        Game.family.ui.FamilyWorldIcons.Add(play);
 
         AddViews(L, markers, On);
         HoleRooms.AddViews(hole, markers);
