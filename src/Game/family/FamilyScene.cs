@@ -255,5 +255,8 @@ public static class FamilyScene
         child.scaleObj = scale.Transform;
         child.slotToPick = childModel.GetComponent<Rig>()?.Bone(MouseModel.Mouth);
         child.needsSpawner = needs;
+        // Over the two: the spouse's love (it hides with her), and the child's wish, growth or love by its stage.
+        ui.BedroomPanels.AddWifePanel(wifeModel.Transform);
+        ui.BedroomPanels.AddChildPanels(childGo.Transform, needs);
     }
 }
