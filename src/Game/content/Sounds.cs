@@ -73,6 +73,29 @@ public sealed class Sounds : ContentSet<AudioClip>
         return b.Build("LevelUp");
     });
 
+    /// <summary>Two soft rising notes: a new quest is offered.</summary>
+    public AudioClip QuestNew => Get("QuestNew", () =>
+    {
+        var pluck = new Instrument { Wave = Wave.Triangle, Volume = 0.4f, Attack = 0.004f, Decay = 0.12f, Sustain = 0.3f, Release = 0.2f };
+        return new SoundBuilder(0.6f)
+            .Note(0, 0.12f, Synth.ParseNote("G5"), pluck)
+            .Note(0.13f, 0.2f, Synth.ParseNote("D6"), pluck)
+            .Build("QuestNew");
+    });
+
+    /// <summary>A short fanfare of three notes up to a held fifth: a quest done.</summary>
+    public AudioClip QuestComplete => Get("QuestComplete", () =>
+    {
+        var horn = new Instrument { Wave = Wave.Square, Duty = 0.35f, Volume = 0.18f, Attack = 0.01f, Decay = 0.1f, Sustain = 0.6f, Release = 0.25f, LowPass = 0.3f };
+        var bell = new Instrument { Wave = Wave.Sine, Volume = 0.4f, Attack = 0.002f, Decay = 0.15f, Sustain = 0.3f, Release = 0.3f, Octave = 0.3f };
+        var b = new SoundBuilder(1.1f);
+        string[] run = { "G4", "C5", "E5" };
+        for (int i = 0; i < run.Length; i++) b.Note(i * 0.1f, 0.1f, Synth.ParseNote(run[i]), horn);
+        b.Note(0.32f, 0.5f, Synth.ParseNote("G5"), horn);
+        b.Note(0.32f, 0.5f, Synth.ParseNote("C6"), bell);
+        return b.Build("QuestComplete");
+    });
+
     /// <summary>A big animal's snarl as it lunges.</summary>
     public AudioClip Growl => Get("Growl", () => new SoundBuilder(0.5f, seed: 91)
         .Tone(0, 0.4f, 110, 80, new Instrument { Wave = Wave.Saw, Volume = 0.45f, Attack = 0.02f, Decay = 0.1f, Sustain = 0.7f, Release = 0.1f, VibratoHz = 24, VibratoDepth = 0.08f, LowPass = 0.2f })

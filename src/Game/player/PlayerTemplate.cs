@@ -162,7 +162,11 @@ public static class PlayerTemplate
         root.AddComponent<PlayerWifeKeeper>();
         root.AddComponent<PlayerChildKeeper>();
         root.AddComponent<PlayerFamilyController>();
-        root.AddComponent<PlayerQuest>();
+        var quest = root.AddComponent<PlayerQuest>();
+        quest.audioSource = root.GetComponent<AudioSource>();
+        quest.newQuestSound = new AudioClipVolume { clip = Sounds.Of(rt).QuestNew, volume = 0.7f };
+        quest.completeQuestSound = new AudioClipVolume { clip = Sounds.Of(rt).QuestComplete, volume = 0.8f };
+        quest.questParticle = ParticleEffects.Burst(root);
         root.AddComponent<PlayerExplorer>();
         root.AddComponent<PlayerRuiner>();
         root.AddComponent<PlayerDigger>();

@@ -26,11 +26,12 @@ public static class MenuScene
         Interface(rt, managers, music);
     }
 
-    /// <summary>The scene data of the managers: the player's levelling, and the creatures' aggression.</summary>
+    /// <summary>The scene data of the managers: the player's levelling, the creatures' aggression, and the quests.</summary>
     public static void RegistryData(GameObject root)
     {
         Game.player.PlayerTemplate.ConfigureRegistry(root);
         Game.world.CreaturesScene.ConfigureRegistry(root);
+        Game.quests.QuestsScene.ConfigureRegistry(root);
     }
 
     static AudioSource Backdrop(Runtime rt)

@@ -38,7 +38,8 @@ public class LocaleTests : IDisposable
         "walkWithWifeInfo", "walkWithChildName", "walkWithChildInfo", "careOfTheSpouseName", "careOfTheSpouseInfo", "feedChildName",
         "feedChildInfo", "teachChildName", "teachChildInfo", "huntingSpiderName", "huntingSpiderInfo", "angryPredatorName",
         "angryPredatorInfo", "forestHoleEnterName", "forestHoleEnterInfo", "houseEnterName", "houseEnterInfo", "visitTheForestName",
-        "visitTheForestInfo", "goldCheeseName", "goldCheeseInfo", "simpleSkinInfo", "laboratorySkinInfo", "decorativeSkinInfo",
+        "visitTheForestInfo", "goldCheeseName", "goldCheeseInfo", "getWarmName", "getWarmInfo", "familyMigrationName", "familyMigrationInfo", "exploringForestName", "exploringForestInfo", "exploringHouseName", "exploringHouseInfo", "forestHoleStorageName", "forestHoleStorageInfo", "forestHoleNestName", "forestHoleNestInfo", "huntingMouseName", "huntingMouseInfo", "ruiningName", "ruiningInfo", "upgradeForestStorageName", "upgradeForestStorageInfo", "forestHoleExploreQCName", "buildQCName", "upgradeForestNestQCName", "upgradeHouseNestQCName", "remasterBuildQCName", "repairBuildingQCName", "questCancelTxt",
+        "simpleSkinInfo", "laboratorySkinInfo", "decorativeSkinInfo",
         "ghostSkinInfo", "goldSkinInfo", "graySkinInfo", "homeSkinInfo", "knightSkinInfo", "tunnelConstructionName",
         "tunnelConstructionInfo", "wallHoleConstructionName", "wallHoleConstructionInfo", "heartConstructionName", "heartConstructionInfo", "treeConstructionName",
         "treeConstructionInfo", "squirrelConstructionName", "squirrelConstructionInfo", "waterStorageConstructionName", "waterStorageConstructionInfo", "moneyBagConstructionName",
@@ -146,7 +147,7 @@ public class LocaleTests : IDisposable
     [Fact]
     public void Table_holds_every_key_once_in_order_with_both_texts()
     {
-        Assert.Equal(348, TableOrder.Distinct().Count());
+        Assert.Equal(373, TableOrder.Distinct().Count());
         Assert.Equal(TableOrder, Locale.db.Keys);
         foreach (var (key, row) in Locale.db)
         {

@@ -173,6 +173,32 @@ public static class Locale
         Add("visitTheForestInfo", "It is time to go back to the forest.", "Пора вернуться в лес.");
         Add("goldCheeseName", "Gold Cheese", "Золотой сыр");
         Add("goldCheeseInfo", "Find a gold cheese. Gold cheeses are hidden all over the world.", "Найдите золотой сыр. Золотые сыры спрятаны по всему миру.");
+        // Names and help of the quests and chains the first rows leave out.
+        Add("getWarmName", "Get warm", "Согреться");
+        Add("getWarmInfo", "You are freezing! Warm up in your hole or in a warm place.", "Вы замерзаете! Согрейтесь в норе или в теплом месте.");
+        Add("familyMigrationName", "Move the family", "Переселить семью");
+        Add("familyMigrationInfo", "Your new nest is ready. Call your family to move into it.", "Новое гнездо готово. Позовите семью переселиться в него.");
+        Add("exploringForestName", "Explore the forest", "Исследовать лес");
+        Add("exploringForestInfo", "Find a place in the forest where you have never been.", "Найдите в лесу место, где вы еще не бывали.");
+        Add("exploringHouseName", "Explore the cottage", "Исследовать здание");
+        Add("exploringHouseInfo", "Find a place in the cottage where you have never been.", "Найдите в здании место, где вы еще не бывали.");
+        Add("forestHoleStorageName", "Find the storage", "Найти кладовую");
+        Add("forestHoleStorageInfo", "Go through the hole to its storage. Food and materials are kept there.", "Пройдите по норе в кладовую. Там хранятся еда и материалы.");
+        Add("forestHoleNestName", "Find the bedroom", "Найти спальню");
+        Add("forestHoleNestInfo", "Go through the hole to its bedroom, where you will sleep.", "Пройдите по норе в спальню, где вы будете спать.");
+        Add("huntingMouseName", "Hunting : Mice", "Охота : Мыши");
+        Add("huntingMouseInfo", "Drive off a strange mouse: bite it until it is beaten.", "Прогоните чужую мышь: кусайте ее, пока она не будет побеждена.");
+        Add("ruiningName", "Gnaw things to pieces", "Погрызть вещи");
+        Add("ruiningInfo", "Gnaw things of the cottage to pieces: boxes, cushions, paper. Useful bits fall out.", "Погрызите вещи в здании: коробки, подушки, бумагу. Из них выпадает полезное.");
+        Add("upgradeForestStorageName", "Upgrade storage (Forest)", "Улучшить кладовую (Лес)");
+        Add("upgradeForestStorageInfo", "Make the storage of your forest hole bigger, so more fits in.", "Расширьте кладовую лесной норы, чтобы в нее помещалось больше.");
+        Add("forestHoleExploreQCName", "Your new home", "Ваш новый дом");
+        Add("buildQCName", "A heart for the hole", "Сердце для норы");
+        Add("upgradeForestNestQCName", "A cosier nest (Forest)", "Уютное гнездо (Лес)");
+        Add("upgradeHouseNestQCName", "A cosier nest (Cottage)", "Уютное гнездо (Здание)");
+        Add("remasterBuildQCName", "A bigger storage", "Большая кладовая");
+        Add("repairBuildingQCName", "Mend the nest", "Починка гнезда");
+        Add("questCancelTxt", "Give up", "Отказаться");
 
         // Skins.
         Add("simpleSkinInfo", "Simple mouse. An ordinary forest mouse without any special abilities.", "Простая мышь. Обычная лесная мышь без особых способностей.");
