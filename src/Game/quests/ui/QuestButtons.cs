@@ -41,12 +41,12 @@ public class QCHelpButton : Component
     public QuestHelpPanel? iucPanel;     // scene data
 }
 
-/// <summary>The J key toggles the quest panel, whichever of its two buttons shows.</summary>
+/// <summary>The Tab key toggles the quest panel, whichever of its two buttons shows.</summary>
 public class QuestPanelKey : Component
 {
     public QuestPanelOpenButton? openButton;     // scene data
     public QuestPanelCloseButton? closeButton;   // scene data
-    public Key key = Key.J;
+    public Key key = Key.Tab;
 
     protected override void Update()
     {

@@ -15,8 +15,8 @@ namespace Game.quests.ui;
 /// </summary>
 public static class QuestUiBuilder
 {
-    public const Key PanelKey = Key.J;     // the quest journal
-    public const Key HelpKey = Key.H;
+    public const Key PanelKey = Key.Tab;   // the quest journal
+    public const Key HelpKey = Key.I;     // the quest's information
     public const Key CancelKey = Key.X;    // the panel's cross: give the quest up
     public const Key NextKey = Key.Enter;  // the help's next slide
 
