@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "scenes") return SceneLoadBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "full") return FullForestBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "quests") return QuestFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "fps") return FpsPeerBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "family") return FamilyFrameBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

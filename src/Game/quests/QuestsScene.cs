@@ -7,7 +7,7 @@ namespace Game.quests;
 /// its quest parent, which live for the whole run. Their order fixes the order of the important
 /// quests; needs, experience and sides are set here with the reason for each.
 /// </summary>
-public static partial class QuestsScene
+public static class QuestsScene
 {
     /// <summary>Category weights: gathering is the core of the day, building and hunting next.</summary>
     public static readonly (QuestCategory category, float chance)[] Chances =
@@ -144,13 +144,22 @@ public static partial class QuestsScene
         Quest<StealSpoungeQuest>(g, QuestCategory.SpecialItems, Side.House, need: 1, exp: 100);
     }
 
-    static partial void AddFamilyQuests(Transform family, Transform child);
-
     static void AddFamily(Transform parent)
     {
-        var family = Group("Family", parent);
-        var child = Group("Child", parent);
-        AddFamilyQuests(family, child);
+        var g = Group("Family", parent);
+        // The spouse lives in the forest; winning her is a milestone of the game.
+        Quest<GetSpouseQuest>(g, QuestCategory.Family, Side.Forest, need: 1, exp: 200);
+        Quest<CareOfTheSpouseQuest>(g, QuestCategory.Family, Side.Both, need: 1, exp: 80);
+        // Love added on a walk, out of a hundred: about a third of her heart.
+        Quest<WalkWithWifeQuest>(g, QuestCategory.Family, Side.Both, need: 30, exp: 100);
+        Quest<MakeChildQuest>(g, QuestCategory.Family, Side.Both, need: 1, exp: 200);
+        Quest<FamilyMigrationQuest>(g, QuestCategory.Family, Side.Both, need: 1, exp: 150);
+        var c = Group("Child", parent);
+        // Three meals: the baby's stage wants 60 experience, a meal gives about twenty.
+        Quest<FeedChildQuest>(c, QuestCategory.Child, Side.Both, need: 3, exp: 80);
+        // A quarter of the youngster's 400 experience.
+        Quest<TeachChildQuest>(c, QuestCategory.Child, Side.Both, need: 100, exp: 120);
+        Quest<WalkWithChildQuest>(c, QuestCategory.Child, Side.Both, need: 30, exp: 100);
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------

@@ -39,8 +39,8 @@ public static class PlayerHud
         AddNotices(canvas, window);
         Game.shop.ShopScene.AddToHud(window);
         Game.holes.ui.BuildWindows.AddToHud(window);
-        Game.quests.ui.QuestUiBuilder.AddToHud(window);
         HintsBuilder.Build(canvas, window);
+        Game.quests.ui.QuestUiBuilder.AddToHud(window);
         if (Environment.GetEnvironmentVariable("BURROW_DEV") == "1") AddDeveloperButtons(window);
         Game.shop.MenuWindowBuilder.AddToHud(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;

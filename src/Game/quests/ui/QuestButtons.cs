@@ -23,7 +23,7 @@ public class QuestHelpButton : Component
 {
     public BackgroundSound? UISound;     // scene data
     public QuestPanel? questPanel;       // scene data
-    public QuestHelpPanel? iucPanel;     // scene data
+    public IUCPanel? iucPanel;           // scene data
 
     public void OpenQuestHelp()
     {
@@ -38,7 +38,7 @@ public class QuestHelpButton : Component
 public class QCHelpButton : Component
 {
     public QuestPanel? questPanel;       // scene data
-    public QuestHelpPanel? iucPanel;     // scene data
+    public IUCPanel? iucPanel;           // scene data
 }
 
 /// <summary>The Tab key toggles the quest panel, whichever of its two buttons shows.</summary>

@@ -105,6 +105,7 @@ public class QuestPanel : QuestWidget
             curQuest = quest as QuestBehaviour;
             curQC = null;
         }
+        shownCur = shownNeed = shownChain = float.NaN;
         if (curQuest != null) curQuestUI = questUI.Find(e => e.questBeh == curQuest);
         curQCUI = curQC == null ? null : qcUI.Find(e => e.questChainBeh == curQC);
         if (curQuestUI != null && questNameText != null) questNameText.Value = curQuestUI.name.Value;
@@ -131,6 +132,7 @@ public class QuestPanel : QuestWidget
     {
         moveCloseCooldown = 0;
         isQuestStarted = false;
+        shownCur = shownNeed = shownChain = float.NaN;
         questProgressBar?.SetValueInstant(0);
         qcProgressBar?.SetValueInstant(0);
     }
@@ -149,16 +151,37 @@ public class QuestPanel : QuestWidget
     public static string ProgressText(float cur, float need) =>
         string.Concat(cur.ToString(CultureInfo.InvariantCulture), " / ", need.ToString(CultureInfo.InvariantCulture));
 
+    // What the panel shows now: an event that changes none of it costs no text and no animation.
+    float shownCur = float.NaN, shownNeed = float.NaN, shownChain = float.NaN;
+
     void UpdateProgress()
     {
         if (curQuest != null)
         {
             float cur = curQuest.CurLocalProgress, need = curQuest.NeedLocalProgress;
-            if (questProgressText != null) questProgressText.Value = ProgressText(cur, need);
-            questProgressBar?.SetValueSlowlyBackground(Share(cur, need), null, 0.5f);
+            if (cur != shownCur || need != shownNeed)
+            {
+                shownCur = cur;
+                shownNeed = need;
+                if (questProgressText != null) questProgressText.Value = ProgressText(cur, need);
+                questProgressBar?.SetValueSlowlyBackground(Share(cur, need), null, 0.5f);
+            }
         }
-        else questProgressBar?.SetValueInstant(0);
-        if (curQC != null) qcProgressBar?.SetValueSlowlyBackground(Share(curQC.CurProgress, curQC.NeedProgress), null, 0.5f);
+        else
+        {
+            shownCur = shownNeed = float.NaN;
+            questProgressBar?.SetValueInstant(0);
+        }
+        if (curQC != null)
+        {
+            float chain = Share(curQC.CurProgress, curQC.NeedProgress);
+            if (chain != shownChain)
+            {
+                shownChain = chain;
+                qcProgressBar?.SetValueSlowlyBackground(chain, null, 0.5f);
+            }
+        }
+        else shownChain = float.NaN;
     }
 
     static float Share(float cur, float need) => need > 0 ? Math.Clamp(cur / need, 0, 1) : 1;

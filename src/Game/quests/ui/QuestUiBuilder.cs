@@ -11,14 +11,13 @@ namespace Game.quests.ui;
 /// <summary>
 /// Builds a play scene's quest interface into its HUD: the quest button under the need bars, the
 /// sliding panel beside it with its close, help and cancel buttons, the first-quest arrow, the
-/// new-quest banner among the HUD's banners, and the help viewer.
+/// new-quest banner among the HUD's banners; the help opens in the HUD's hint viewer, built before it.
 /// </summary>
 public static class QuestUiBuilder
 {
     public const Key PanelKey = Key.Tab;   // the quest journal
     public const Key HelpKey = Key.I;     // the quest's information
     public const Key CancelKey = Key.X;    // the panel's cross: give the quest up
-    public const Key NextKey = Key.Enter;  // the help's next slide
 
     static readonly Color PanelBack = new(0.1f, 0.08f, 0.06f, 0.86f);
     static readonly Color ButtonBlue = new(0.3f, 0.5f, 0.78f);
@@ -155,7 +154,7 @@ public static class QuestUiBuilder
         var helpButton = help.GameObject.AddComponent<QuestHelpButton>();
         helpButton.UISound = sound;
         helpButton.questPanel = panel;
-        helpButton.iucPanel = AddHelpPanel(canvas, game, sound);
+        helpButton.iucPanel = canvas.GameObject.GetComponent<AuxiliaryIUCPanel>()?.iucPanel;
         help.ClickEvent += helpButton.OpenQuestHelp;
 
         AddNewQuestBanner(game, spawner, panel);
@@ -221,44 +220,6 @@ public static class QuestUiBuilder
         banner.questSpawner = spawner;
         banner.questPanel = panel;
         banner.questNameText = qname;
-    }
-
-    /// <summary>The help viewer: a card over the world, which waits while it is open.</summary>
-    static QuestHelpPanel AddHelpPanel(Canvas canvas, Window game, BackgroundSound sound)
-    {
-        var icons = Icons.Of(canvas.Runtime);
-        var card = Ui.Image("QuestHelpWindow", canvas, icons.RoundedPanel, new Color(0.16f, 0.13f, 0.1f, 0.95f), ImageType.Sliced);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 380));
-        var window = card.GameObject.AddComponent<Window>();
-        window.PauseTimeWhileOpen = true;
-        var title = Ui.Text("Title", card, "", 30, Gold);
-        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 40));
-        title.Bold = true;
-        Locale(title, "questHelpTxt");
-        var pic1 = Ui.Image("Picture1", card, null, Color.White);
-        pic1.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-60, -74), new Vector2(100, 100));
-        var pic2 = Ui.Image("Picture2", card, null, Color.White);
-        pic2.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(60, -74), new Vector2(100, 100));
-        var info = Ui.Text("Info", card, "", 24, Cream);
-        info.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(640, 120));
-        info.Wrap = true;
-        info.BestFit = true;
-        var next = IconButton("NextButton", card, new Vector2(1, 0), new Vector2(-90, 18), new Vector2(64, 48), null, ButtonBlue, NextKey);
-        Ui.Text("Label", next, ">", 30, Color.White).RectTransform.Stretch();
-        var close = IconButton("CloseButton", card, new Vector2(1, 0), new Vector2(-18, 18), new Vector2(64, 48), icons.Cancel,
-            new Color(0.6f, 0.2f, 0.18f), Key.Escape);
-        var viewer = card.GameObject.AddComponent<QuestHelpPanel>();
-        viewer.window = window;
-        viewer.gameWindow = game;
-        viewer.picture1 = pic1;
-        viewer.picture2 = pic2;
-        viewer.infoText = info;
-        viewer.nextButton = next;
-        viewer.UISound = sound;
-        next.ClickEvent += viewer.Next;
-        close.ClickEvent += viewer.Close;
-        card.GameObject.SetActive(false);
-        return viewer;
     }
 
     // ---- Widgets ---------------------------------------------------------------------------------
