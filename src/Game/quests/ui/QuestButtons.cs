@@ -41,12 +41,12 @@ public class QCHelpButton : Component
     public IUCPanel? iucPanel;           // scene data
 }
 
-/// <summary>The Tab key toggles the quest panel, whichever of its two buttons shows.</summary>
+/// <summary>The I key toggles the quest panel, whichever of its two buttons shows.</summary>
 public class QuestPanelKey : Component
 {
     public QuestPanelOpenButton? openButton;     // scene data
     public QuestPanelCloseButton? closeButton;   // scene data
-    public Key key = Key.Tab;
+    public Key key = Key.I;
 
     protected override void Update()
     {

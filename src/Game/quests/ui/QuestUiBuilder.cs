@@ -15,8 +15,8 @@ namespace Game.quests.ui;
 /// </summary>
 public static class QuestUiBuilder
 {
-    public const Key PanelKey = Key.Tab;   // the quest journal
-    public const Key HelpKey = Key.I;     // the quest's information
+    public const Key PanelKey = Key.I;     // the quests' information
+    public const Key HelpKey = Key.O;     // the quest's help
     public const Key CancelKey = Key.X;    // the panel's cross: give the quest up
 
     static readonly Color PanelBack = new(0.1f, 0.08f, 0.06f, 0.86f);
