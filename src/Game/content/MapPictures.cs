@@ -84,4 +84,47 @@ public sealed class MapPictures : ContentSet<Sprite>
         .Circle(new Vector2(22, 24), 11, new Color(0.92f, 0.18f, 0.3f)).Circle(new Vector2(42, 24), 11, new Color(0.92f, 0.18f, 0.3f))
         .Polygon(new Color(0.92f, 0.18f, 0.3f), new Vector2(12, 27), new Vector2(52, 27), new Vector2(32, 51))
         .ToSprite("MapHeart"));
+
+    /// <summary>A door leading out: an arch with an arrow leaving it upwards to the right.</summary>
+    public Sprite DoorOut => Get("DoorOut", () => new VectorCanvas(128, 128, "DoorOut")
+        .RoundedFrame(new RectF(22, 30, 52, 80), 24, 9, new Color(0.2f, 0.14f, 0.1f, 0.6f))
+        .RoundedFrame(new RectF(18, 26, 52, 80), 24, 9, Color.White)
+        .Line(new Vector2(48, 78), new Vector2(98, 34), 11, Color.White)
+        .Polygon(Color.White, new Vector2(110, 22), new Vector2(76, 28), new Vector2(104, 56))
+        .ToSprite("DoorOut"));
+
+    /// <summary>The forest, where the road leads from the house: two firs.</summary>
+    public Sprite ForestSign => Get("ForestSign", () => new VectorCanvas(64, 64, "ForestSign")
+        .Circle(new Vector2(32, 32), 31, new Color(0.9f, 0.95f, 0.8f))
+        .Polygon(new Color(0.18f, 0.45f, 0.2f), new Vector2(22, 10), new Vector2(36, 44), new Vector2(8, 44))
+        .Polygon(new Color(0.14f, 0.38f, 0.17f), new Vector2(42, 16), new Vector2(56, 50), new Vector2(28, 50))
+        .Line(new Vector2(22, 44), new Vector2(22, 52), 4, new Color(0.4f, 0.26f, 0.14f))
+        .Line(new Vector2(42, 50), new Vector2(42, 56), 4, new Color(0.4f, 0.26f, 0.14f))
+        .ToSprite("ForestSign"));
+
+    /// <summary>The house, where the road leads from the forest: walls, a roof and a lit window.</summary>
+    public Sprite HouseSign => Get("HouseSign", () => new VectorCanvas(64, 64, "HouseSign")
+        .Circle(new Vector2(32, 32), 31, new Color(0.95f, 0.9f, 0.8f))
+        .Polygon(new Color(0.7f, 0.25f, 0.2f), new Vector2(32, 10), new Vector2(54, 30), new Vector2(10, 30))
+        .RoundedRect(new RectF(16, 30, 32, 22), 2, new Color(0.85f, 0.75f, 0.55f))
+        .RoundedRect(new RectF(24, 36, 10, 9), 1, new Color(1f, 0.85f, 0.3f))
+        .ToSprite("HouseSign"));
+
+    /// <summary>The hint arrow that points new players at a button: to the right.</summary>
+    public Sprite HintArrow => Get("HintArrow", () => new VectorCanvas(64, 48, "HintArrow")
+        .Polygon(Color.White, new Vector2(4, 16), new Vector2(36, 16), new Vector2(36, 4), new Vector2(62, 24), new Vector2(36, 44), new Vector2(36, 32), new Vector2(4, 32))
+        .ToSprite("HintArrow"));
+
+    static readonly Lazy<Mesh> helpArrow = new(() =>
+    {
+        var b = new MeshBuilder { Color = new Color(1f, 0.82f, 0.2f) };
+        b.Place(new Vector3(0, 0.6f, 0), new Vector3(0.26f, 0.6f, 0.26f));
+        b.AddCylinder(0.5f, 0.5f, 10);
+        b.Place(new Vector3(0, 0, 0), Mathx.Euler(180, 0, 0), new Vector3(1, 0.5f, 1));
+        b.AddCylinder(0.3f, 0.01f, 12);
+        return b.Build("HelpArrow");
+    });
+
+    /// <summary>A golden arrow pointing down at a door, for the first visit of the hole.</summary>
+    public static Mesh HelpArrowMesh() => helpArrow.Value;
 }

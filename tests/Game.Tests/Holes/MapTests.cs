@@ -123,4 +123,86 @@ public sealed class MapTests : IDisposable
         Assert.True(first!.IsDestroyed);
         Assert.Null(WifeSpawner.FindLive(rt));   // the cottage has none: the old one counts as none
     }
+
+    [Fact]
+    public void The_first_visit_of_the_hole_shows_the_way_to_its_rooms_once()
+    {
+        Forest(level: 1);
+        var help = rt.FindObjectOfType<HoleHelpArrows>(includeInactive: true)!;
+        var tp = Player.GetComponent<PlayerTeleporter>()!;
+        Assert.False(help.arrowsObj!.ActiveSelf);
+        tp.ChangeLoc(LocationType.ForestHole_Lobby);
+        Assert.True(help.arrowsObj.ActiveSelf);
+        tp.ChangeLoc(LocationType.ForestHole_Storage);   // still inside: they stay
+        Assert.True(help.arrowsObj.ActiveSelf);
+        tp.ChangeLoc(LocationType.Forest);
+        Assert.False(help.arrowsObj.ActiveSelf);
+        tp.ChangeLoc(LocationType.ForestHole_Lobby);     // the second visit: the way is known
+        Assert.False(help.arrowsObj.ActiveSelf);
+        Assert.Equal(1, Managers.service!.curForestHoleArrowsCount);
+    }
+
+    public static TheoryData<int, int, LocationType, bool> HintCases => new()
+    {
+        // trips made, house entries, where the mouse is, hint shown
+        { 0, 0, LocationType.Forest, true },
+        { 3, 0, LocationType.ForestHole_Lobby, true },
+        { 4, 0, LocationType.Forest, false },
+        { 4, 0, LocationType.House_Lobby, true },
+        { 4, 1, LocationType.House, false },
+    };
+
+    [Theory, MemberData(nameof(HintCases))]
+    public void The_travel_hint_shows_until_doors_and_the_house_are_known(int trips, int houseEntries, LocationType at, bool shown)
+    {
+        Forest(level: 1);
+        var s = Managers.service!;
+        s.curTPArrowCount = trips;
+        s.curHouseEnterArrowCount = houseEntries;
+        Managers.player!.curLocation = at;
+        Assert.Equal(shown, rt.FindObjectOfType<TPArrow>(includeInactive: true)!.NeedTPArrow);
+    }
+
+    [Fact]
+    public void A_door_in_reach_shows_its_way_in_or_out_and_the_jump_button_gives_way()
+    {
+        Forest(level: 1);
+        var door = rt.FindObjectOfType<TeleportButton>(includeInactive: true)!;
+        var jump = door.jumpButtonGO!;
+        var tp = Player.GetComponent<PlayerTeleporter>()!;
+        var doors = rt.Find("ForestHole")!.Transform.Find("Doors")!;
+        foreach (var (name, outward) in new[] { ("EntranceTeleport", false), ("ExitTeleport", true), ("LobbyToStorage_TeleportA", false) })
+        {
+            var volume = doors.Find(name)!.GameObject;
+            tp.OnVolumeEnter(volume);
+            Assert.True(door.IsShown);
+            Assert.False(jump.ActiveSelf);
+            Assert.Same(outward ? door.tpOutSprite : door.tpInSprite, door.buttonImg!.Sprite);
+            tp.OnVolumeExit(volume);
+            Assert.False(door.IsShown);
+            Assert.True(jump.ActiveSelf);
+        }
+        int before = Managers.service!.curTPArrowCount;
+        door.Teleport();
+        Assert.Equal(before + 1, Managers.service.curTPArrowCount);
+    }
+
+    [Fact]
+    public void The_road_names_where_it_leads()
+    {
+        Forest(level: 1);
+        var group = rt.FindObjectOfType<SceneChangeGroup>(includeInactive: true)!;
+        var tp = Player.GetComponent<PlayerTeleporter>()!;
+        var road = rt.FindObjectOfType<SceneChangeTrigger>()!.GameObject;
+        tp.OnVolumeEnter(road);
+        Assert.True(group.groupObj!.ActiveSelf);
+        Assert.Equal("To the house", group.sceneNameText!.Value);
+        Assert.True(group.houseImg!.ActiveSelf && !group.forestImg!.ActiveSelf);
+        Managers.player!.curLocation = LocationType.House_Lobby;   // the tunnel out of the house hole
+        group.UpdatePanel();
+        Assert.Equal("To the forest", group.sceneNameText.Value);
+        Assert.True(group.forestImg.ActiveSelf && !group.houseImg.ActiveSelf);
+        tp.OnVolumeExit(road);
+        Assert.False(group.groupObj.ActiveSelf);
+    }
 }

@@ -34,6 +34,8 @@ public static class NavigationHud
         var added = new List<GameObject>();
         if (play.Outside == LocationType.Forest) added.AddRange(AddMap(canvas, game));
         added.Add(AddNearestEntrance(game));
+        added.AddRange(WireTravelButtons(game));
+        if (play.Outside == LocationType.Forest) AddHoleHelpArrows(play);
         // The interface woke before the scene's pieces joined it.
         var initializer = canvas.GameObject.GetComponent<UIInitializer>();
         foreach (var go in added)
@@ -65,7 +67,7 @@ public static class NavigationHud
         map.RaycastTarget = false;
 
         var logic = Ui.Rect("Map", game);
-        logic.Place(new Vector2(1, 1), new Vector2(-100, -210), new Vector2(160, 48));
+        logic.Place(new Vector2(0, 1), new Vector2(28, -176), new Vector2(160, 48));   // under the needs, clear of the buttons at the right
         var panel = logic.GameObject.AddComponent<MapPanel>();
         panel.mapImage = map;
         panel.terrainSize = ForestLayout.Size;
@@ -146,6 +148,100 @@ public static class NavigationHud
         img.Enabled = false;
         img.GameObject.AddComponent<NearestHoleEnterIcon>();
         return img.GameObject;
+    }
+
+    // ---- Doors and the road ----------------------------------------------------------------------
+
+    static readonly Color HintColor = new(1f, 0.85f, 0.3f);
+
+    /// <summary>
+    /// The door button's in and out pictures, the road's group that names where it leads, both
+    /// giving way to the jump button, and the hint arrows beside them for new players.
+    /// </summary>
+    static IEnumerable<GameObject> WireTravelButtons(Window game)
+    {
+        var rt = game.Runtime;
+        var pics = MapPictures.Of(rt);
+        var jump = game.GameObject.GetComponentInChildren<Game.player.hud.JumpButton>(includeInactive: true)?.GameObject;
+        var door = game.GameObject.GetComponentInChildren<TeleportButton>(includeInactive: true);
+        var road = game.GameObject.GetComponentInChildren<SceneChangeButton>(includeInactive: true);
+        var added = new List<GameObject>();
+        if (door != null)
+        {
+            var face = door.Transform.ChildCount > 0 ? door.Transform.GetChild(0) : null;
+            door.tpInSprite = Icons.Of(rt).Teleport;
+            door.tpOutSprite = pics.DoorOut;
+            door.buttonImg = face != null && face.ChildCount > 0 ? face.GetChild(0).GameObject.GetComponent<Image>() : null;
+            door.jumpButtonGO = jump;
+            if (face != null) added.Add(AddTPArrow(door.GameObject, face));
+        }
+        if (road != null)
+        {
+            var canvas = game.GameObject.GetComponentInParent<Canvas>(includeInactive: true)!;
+            var sound = canvas.GameObject.GetComponent<BackgroundSound>() ?? canvas.GameObject.AddComponent<BackgroundSound>();
+            var holder = Ui.Rect("SceneChangeGroup", game);
+            holder.Place(new Vector2(1, 0), new Vector2(-212, 372), new Vector2(230, 92));
+            var panel = Ui.Image("Panel", holder, Icons.Of(rt).RoundedPanel, Panel, ImageType.Sliced);
+            panel.RectTransform.Stretch();
+            panel.RaycastTarget = false;
+            var forest = Ui.Image("ForestImg", panel, pics.ForestSign, Color.White);
+            forest.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64));
+            var house = Ui.Image("HouseImg", panel, pics.HouseSign, Color.White);
+            house.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64));
+            var name = Ui.Text("SceneName", panel, "", 24, Cream, TextAnchor.MiddleLeft);
+            name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(140, 60));
+            name.BestFit = true;
+            var group = holder.GameObject.AddComponent<SceneChangeGroup>();
+            group.groupObj = panel.GameObject;
+            group.forestImg = forest.GameObject;
+            group.houseImg = house.GameObject;
+            group.sceneNameText = name;
+            group.forestSceneName = new Ondrix.LocaleString("sceneChangeForest") { localeValue = new Ondrix.LocaleValue("To the forest", "В лес") };
+            group.houseSceneName = new Ondrix.LocaleString("sceneChangeHouse") { localeValue = new Ondrix.LocaleValue("To the house", "В дом") };
+            group.jumpButtonGO = jump;
+            group.UISound = sound;
+            // The road's button presses the group, which counts the trip and says where it goes.
+            var button = road.GetComponentInChildren<Button>(includeInactive: true);
+            if (button != null)
+            {
+                button.ClickEvent -= road.ChangeScene;
+                button.ClickEvent += group.SceneChange;
+            }
+            added.Add(holder.GameObject);
+            var roadFace = road.Transform.ChildCount > 0 ? road.Transform.GetChild(0) : null;
+            if (roadFace != null) added.Add(AddTPArrow(road.GameObject, roadFace));
+        }
+        return added;
+    }
+
+    /// <summary>A bright arrow at the left of a travel button's face, pointing at it.</summary>
+    static GameObject AddTPArrow(GameObject widget, Transform face)
+    {
+        var arrow = Ui.Image("TPArrow", face.GameObject.GetComponent<RectTransform>()!, MapPictures.Of(widget.Runtime).HintArrow, HintColor);
+        arrow.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-70, 0), new Vector2(64, 48));
+        arrow.RaycastTarget = false;
+        var hint = widget.AddComponent<TPArrow>();
+        hint.arrowObj = arrow.GameObject;
+        return widget;
+    }
+
+    /// <summary>Arrows over the lobby's doors at the first visit of the forest hole: this way to the storage, that way to the bed.</summary>
+    static void AddHoleHelpArrows(PlaySceneContext play)
+    {
+        var doors = play.World.Find("ForestHole")?.Find("Doors");
+        if (doors == null) return;
+        var root = SceneKit.Group("HoleHelpArrows", doors);
+        var arrows = SceneKit.Group("Arrows", root.Transform);
+        foreach (var name in new[] { "LobbyToStorage_TeleportA", "LobbyToBedroom_TeleportA" })
+        {
+            var door = doors.Find(name);
+            if (door == null) continue;
+            var go = new GameObject("Arrow_" + name, arrows.Transform);
+            go.Transform.Position = door.Position + new Vector3(0, 1.4f, 0);   // just over the doorway
+            go.AddComponent<MeshRenderer>().Mesh = MapPictures.HelpArrowMesh();
+            go.GetComponent<MeshRenderer>()!.SharedMaterial = HoleModels.Glow;
+        }
+        root.AddComponent<HoleHelpArrows>().arrowsObj = arrows;
     }
 
     static void Bilingual(Text text, string en, string ru)
