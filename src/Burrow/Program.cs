@@ -5,11 +5,11 @@ namespace Burrow;
 
 public static class Program
 {
-    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1] [--press-play SECONDS] [--at-site BUILDING] [--hints] [--family level=N,wife,child=STAGE]";
+    public const string Usage = "Usage: Burrow [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--view NAME] [--font FILE.ttf] [--bench-fps SECONDS] [--player-at X,Y,Z,YAW] [--walk SECONDS] [--level-up-after SECONDS] [--pick-up] [--at-food] [--needs SATIETY,CHEER,HEAT,THIRST] [--creature KIND] [--holes stock=N,BUILDING=LEVEL[@DURABILITY],...] [--die-after SECONDS] [--ui-size 0..1] [--press-play SECONDS] [--at-site BUILDING] [--hints] [--family level=N,wife,child=STAGE]";
 
     public sealed record Options(int Frames, string? Screenshot, bool Headless, string? Scene, string? Font = null, string? View = null, float BenchSeconds = 0,
         string? PlayerAt = null, float LevelUpAfter = -1, float Walk = 0, bool PickUp = false, string? Needs = null,
-        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1, float PressPlay = -1, string? AtSite = null, bool Hints = false, string? Family = null);
+        Game.world.AIType Creature = Game.world.AIType.None, string? Holes = null, float DieAfter = -1, float UiSize = -1, float PressPlay = -1, string? AtSite = null, bool Hints = false, string? Family = null, bool AtFood = false);
 
     /// <summary>Reads the command line; returns null with a message on anything it doesn't know.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -19,7 +19,7 @@ public static class Program
         bool headless = false;
         float bench = 0, levelUp = -1, walk = 0, dieAfter = -1, uiSize = -1, pressPlay = -1;
         string? playerAt = null, needs = null, holes = null, atSite = null, family = null;
-        bool pickUp = false, hints = false;
+        bool pickUp = false, hints = false, atFood = false;
         var creature = Game.world.AIType.None;
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -72,6 +72,9 @@ public static class Program
                 case "--hints":
                     hints = true;
                     break;
+                case "--at-food":
+                    atFood = true;
+                    break;
                 case "--needs":
                     if (i + 1 >= args.Length || !ScreenshotStage.TryParseNeeds(args[++i], out _))
                     { error = "--needs needs SATIETY,CHEER,HEAT percents and THIRST seconds since the last drink"; return null; }
@@ -119,7 +122,7 @@ public static class Program
         }
         if (headless && shot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (headless && bench > 0) { error = "--bench-fps measures the window; drop --headless"; return null; }
-        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize, pressPlay, atSite, hints, family);
+        return new Options(frames, shot, headless, scene, font, view, bench, playerAt, levelUp, walk, pickUp, needs, creature, holes, dieAfter, uiSize, pressPlay, atSite, hints, family, atFood);
     }
 
     public static int Main(string[] args)
@@ -222,7 +225,7 @@ public static class Program
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints || o.Family != null)
+        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints || o.Family != null || o.AtFood)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
@@ -232,6 +235,7 @@ public static class Program
             stage.pressPlayAfter = o.PressPlay;
             stage.walkFor = o.Walk;
             stage.pickUp = o.PickUp;
+            stage.standAtFood = o.PickUp || o.AtFood;
             stage.hints = o.Hints;
             stage.creature = o.Creature;
             if (o.Needs != null && ScreenshotStage.TryParseNeeds(o.Needs, out var needs)) stage.needs = needs;

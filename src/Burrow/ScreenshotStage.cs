@@ -23,6 +23,7 @@ public sealed class ScreenshotStage : Component
     public float pressPlayAfter = -1;  // seconds into the menu: press its play button, to show the loading screen
     public float walkFor;              // seconds of walking straight on after it is placed
     public bool pickUp;                // stand at the nearest food lying about and pick it up
+    public bool standAtFood;           // stand at it only: the player picks it up
     public float[]? needs;             // satiety, cheerfulness and heat in percent, seconds since the last drink
     public AIType creature;            // set down ahead once the mouse has landed
     const float CreatureAhead = 12f;   // outside its hearing, inside its sight: it sees the mouse and charges
@@ -55,7 +56,7 @@ public sealed class ScreenshotStage : Component
             return;
         }
         // The spawners lay the food out around the new player first.
-        if (pickUp && !atFood && since > 1f)
+        if (standAtFood && !atFood && since > 1f)
         {
             atFood = true;
             StandAtFood(player);
@@ -137,7 +138,8 @@ public sealed class ScreenshotStage : Component
         float bestD = float.MaxValue;
         foreach (var f in Runtime.FindObjectsOfType<Food>())
         {
-            if (f.col == null || !f.col.Enabled || f.GetComponentInParent<StorageHeap>() != null) continue;
+            // A bad mushroom would poison the mouse that eats it.
+            if (f.col == null || !f.col.Enabled || f.Type == ItemType.MushroomBad || f.GetComponentInParent<StorageHeap>() != null) continue;
             float d = Vector3.Distance(at, f.Transform.Position);
             if (d < bestD) { bestD = d; best = f; }
         }

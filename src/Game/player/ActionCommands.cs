@@ -63,10 +63,11 @@ public sealed class PlayerEatCommand : PlayerCommand
     public override bool TryExecute()
     {
         if (!move.IsJumpHeight) return false;
-        bool ate = (eater.IsFoodPicked && eater.TryEat())
-            || (picker.TryPick(AnyFood) && eater.TryEat())
-            || (!picker.IsItemPicked && eater.TryEatFromHeap());
-        if (!ate) return false;
+        string? way = eater.IsFoodPicked && eater.TryEat() ? "the carried"
+            : picker.TryPick(AnyFood) && eater.TryEat() ? "the nearest"
+            : !picker.IsItemPicked && eater.TryEatFromHeap() ? "a heap's" : null;
+        if (way == null) return false;
+        eater.Runtime.Log.Info($"Eat: {way} food");
         OnExecute();
         return true;
     }

@@ -28,12 +28,13 @@ sealed class WindowGame : IDisposable
         return null;
     }
 
-    public static WindowGame Start(string display, string xdgDataHome)
+    public static WindowGame Start(string display, string xdgDataHome, params string[] args)
     {
         var x = XOpenDisplay(display);
         Assert.True(x != IntPtr.Zero, "the X display could not be opened");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Burrow.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = xdgDataHome;
         var w = new WindowGame(x, Process.Start(psi)!);
         w.Process.OutputDataReceived += (_, e) => w.Add(e.Data);
@@ -76,13 +77,13 @@ sealed class WindowGame : IDisposable
         Thread.Sleep(150);
     }
 
-    /// <summary>A key (by its X name: "Escape", "Return", "Tab", "l") pressed for a few frames, then let go.</summary>
-    public void Key(string keysym)
+    /// <summary>A key (by its X name: "Escape", "Return", "Tab", "l") held that long (a few frames by default), then let go.</summary>
+    public void Key(string keysym, int holdMs = 200)
     {
         var code = XKeysymToKeycode(x, XStringToKeysym(keysym));
         XTestFakeKeyEvent(x, code, 1, 0);
         XFlush(x);
-        Thread.Sleep(200);
+        Thread.Sleep(holdMs);
         XTestFakeKeyEvent(x, code, 0, 0);
         XFlush(x);
         Thread.Sleep(150);

@@ -86,6 +86,7 @@ public class IUCPanel : Component
         }
         else if (singleImg != null) singleImg.Sprite = curIUC.sprite1;
         if (infoText != null) infoText.Value = curIUC.info.Value;
+        Log.Info($"Hint shows {curIUC.info.key}");
 
         if (curIUCList != null && curIUCList.Count > 1)
         {
@@ -121,6 +122,7 @@ public class IUCPanel : Component
     {
         UISound?.PlayUIClick();
         windowIUC?.BackClose(true);
+        Log.Info("Hint closed");
     }
 
     protected override void Update()
