@@ -30,7 +30,13 @@ sealed class WindowGame : IDisposable
 
     public static WindowGame Start(string display, string xdgDataHome, params string[] args)
     {
+        // The server starts over when its last client leaves (a game run before this one): wait it out.
         var x = XOpenDisplay(display);
+        for (int i = 0; i < 50 && x == IntPtr.Zero; i++)
+        {
+            Thread.Sleep(100);
+            x = XOpenDisplay(display);
+        }
         Assert.True(x != IntPtr.Zero, "the X display could not be opened");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Burrow.dll"));
