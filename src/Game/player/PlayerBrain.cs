@@ -136,7 +136,7 @@ public class PlayerBrain : Component
     {
         if (_damageTaker != null && _damageTaker.IsDead) return;
         if (Game.framework.ModalOverlay.Of(Runtime).IsOpen) return;   // the pause menu or a service screen has the keys
-        var keys = Input;
+        var keys = GameKeys.Of(this);   // still while a window holds the game; its buttons' flags still count
 
         // Held like the button: a bite every attack interval while the key stays down.
         if (keys.GetKey(attackButtonCode) || In.isAttackPressed) ExecuteCommand(attackCommand);

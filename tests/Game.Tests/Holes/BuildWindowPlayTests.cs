@@ -79,10 +79,24 @@ public sealed class BuildWindowPlayTests : IDisposable
         Assert.Equal(0, storage.CurUpgrade);
         Assert.Equal(20, Holes.GetResourceCount(ItemType.Branch));
         Assert.True(build.IsOpened);
+        // The game's keys stand still behind the window: the pick key pressed there picks nothing.
+        var item = rt.Instantiate(ItemTemplates.Create(ItemType.Corn), Player.Transform.Position + new Vector3(0, 0.1f, 0.3f), Quaternion.Identity).GetComponent<Item>()!;
+        item.OnRespawn();
+        Press(Key.Escape);
+        game.Host.RunSeconds(0.7f);
+        var picker = Player.GetComponent<PlayerPicker>()!;
+        picker.nearStorage = null;   // at the shelves the key would store, not pick
+        Press(Key.B);
+        Assert.True(build.IsOpened);
+        Press(Key.E);
+        Assert.False(picker.IsItemPicked);
         Press(Key.Escape);
         Assert.False(build.IsOpened);
         Assert.True(gameWindow.IsOpened);
         Assert.Equal(1f, rt.Time.TimeScale);
+        picker.nearStorage = null;
+        Press(Key.E);
+        Assert.True(picker.IsItemPicked, "the pick key works in the game");
 
         Managers.player!.levelingData.curLevel = 8;
         Press(Key.B);
