@@ -203,4 +203,40 @@ public sealed class BuildWindowPanelTests : HoleTestBase
         Assert.Null(panel.nearNestRS);
         Assert.DoesNotContain(nest.DurabilityChangeEvent?.GetInvocationList() ?? [], d => d.Target == panel);
     }
+
+    static T NewSiteButton<T>() where T : OpenWindowButton, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        new GameObject("Face", go.Transform).SetActive(false);
+        return go.AddComponent<T>();
+    }
+
+    [Theory]
+    [InlineData(100f, false)]
+    [InlineData(69f, true)]
+    [InlineData(70f, false)]   // a repair would overshoot the maximum
+    [InlineData(0f, true)]
+    public void Repair_button_at_a_site_shows_only_while_one_whole_repair_fits(float durability, bool shown)
+    {
+        var (_, rs, nest) = NewNest(ConstructionType.Forest_Bedroom_Nest, 0, durability);
+        var button = NewSiteButton<OpenRepairWindowButton>();
+        button.OnNearRS(rs);
+        Assert.Equal(shown, button.IsShown);
+        button.OnNearRS(null);
+        Assert.False(button.IsShown);
+    }
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]   // the last level: nothing left to build
+    public void Build_button_at_a_site_shows_while_a_next_level_exists(int level, bool shown)
+    {
+        var (cs, _, _) = NewNest(ConstructionType.Forest_Bedroom_Nest, level, 50);
+        var button = NewSiteButton<OpenBuildingWindowButton>();
+        button.OnNearCS(cs);
+        Assert.Equal(shown, button.IsShown);
+        button.OnNearCS(null);
+        Assert.False(button.IsShown);
+    }
 }
