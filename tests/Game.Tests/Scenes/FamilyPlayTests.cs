@@ -114,6 +114,15 @@ public sealed class FamilyPlayTests : IDisposable
         Assert.Equal(10, Holes.CurForestFood);
         Assert.Equal((1, 1), (Holes.GetResourceCount(ItemType.Branch), Holes.GetResourceCount(ItemType.Hay)));
 
+        // Her haul's window holds the game until it is collected and closed, as a player would.
+        var haul = rt.FindObjectsOfType<Game.framework.Window>(includeInactive: true).First(w => w.Name == "FamilyResourcesWindow");
+        for (int i = 0; i < 10 && haul.IsOpened; i++)
+        {
+            Press(Game.family.ui.FamilyResourcesPanel.ConfirmKey);
+            host.RunSeconds(1.5f);
+        }
+        Assert.False(haul.IsOpened);
+
         // A child, for the food the store holds by now (a few trips' worth carried in meanwhile).
         foreach (var kind in new[] { ItemType.Corn, ItemType.Berry, ItemType.MushroomGood }) Holes.AddResource(kind, 12);
         int food = Holes.CurFood;
