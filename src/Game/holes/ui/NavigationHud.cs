@@ -67,7 +67,7 @@ public static class NavigationHud
         map.RaycastTarget = false;
 
         var logic = Ui.Rect("Map", game);
-        logic.Place(new Vector2(0, 1), new Vector2(28, -176), new Vector2(160, 48));   // under the needs, clear of the buttons at the right
+        logic.Place(new Vector2(0, 1), new Vector2(28, -264), new Vector2(160, 48));   // under the quest button, clear of the buttons at the right
         var panel = logic.GameObject.AddComponent<MapPanel>();
         panel.mapImage = map;
         panel.terrainSize = ForestLayout.Size;

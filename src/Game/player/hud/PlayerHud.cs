@@ -298,7 +298,7 @@ public static class PlayerHud
     {
         var icons = Icons.Of(parent.Runtime);
         var b = Ui.Button(name, parent, icons.RoundedPanel, new Color(0.45f, 0.4f, 0.55f, 0.9f));
-        b.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28 + slot * 130, -160), new Vector2(118, 50));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(28 + slot * 130, -324), new Vector2(118, 50));
         var face = Ui.Image("Icon", b, glyph, Color.White);
         face.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(40, 40));
         face.RaycastTarget = false;

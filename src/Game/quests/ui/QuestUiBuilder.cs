@@ -96,8 +96,8 @@ public static class QuestUiBuilder
             new Color(0.45f, 0.4f, 0.36f), PanelKey);
         panelImg.GameObject.SetActive(false);
 
-        // The quest button under the need bars, with its light for a new quest.
-        var open = IconButton("QuestButton", holder, new Vector2(0, 1), new Vector2(28, -150), new Vector2(72, 72), qicons.Scroll, ButtonBlue, PanelKey);
+        // The quest button under the need bars and the follower's bar, with its light for a new quest.
+        var open = IconButton("QuestButton", holder, new Vector2(0, 1), new Vector2(28, -180), new Vector2(72, 72), qicons.Scroll, ButtonBlue, PanelKey);
         var signal = Ui.Image("Signal", open, icons.Circle, new Color(1f, 0.85f, 0.2f));
         signal.RectTransform.Place(new Vector2(1, 1), new Vector2(4, 4), new Vector2(22, 22));
         signal.RaycastTarget = false;
@@ -116,7 +116,7 @@ public static class QuestUiBuilder
         close.ClickEvent += closeButton.ClosePanel;
 
         var arrowImg = Ui.Image("QuestArrow", holder, qicons.Arrow, Color.White);
-        arrowImg.RectTransform.Place(new Vector2(0, 1), new Vector2(112, -162), new Vector2(72, 48));
+        arrowImg.RectTransform.Place(new Vector2(0, 1), new Vector2(112, -192), new Vector2(72, 48));
         arrowImg.RaycastTarget = false;
         var arrow = arrowImg.GameObject.AddComponent<QuestArrow>();
         arrow.openButton = openButton;
