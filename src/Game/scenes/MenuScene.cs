@@ -94,41 +94,11 @@ public static class MenuScene
 }
 
 /// <summary>A fixed text of the interface in both languages, following the language setting.</summary>
-public sealed class BilingualText : Component, IInitializableUI
+public sealed class BilingualText : LanguageText
 {
     public string english = "";
     public string russian = "";
 
-    LanguageSetting? language;
-
-    public void OnInitializeUI()
-    {
-        Refresh();
-        // The setting lives for the run; this text only as long as its scene.
-        language = Managers.gameObject != null ? Managers.settings?.languageSetting : null;
-        if (language != null) language.ChangeLanguageEvent += Refresh;
-    }
-
-    protected override void OnEnable() => Refresh();
-
-    protected override void OnDestroy() => OnReleaseUI();
-
-    public void OnReleaseUI()
-    {
-        if (language != null) language.ChangeLanguageEvent -= Refresh;
-        language = null;
-    }
-
-    void Refresh()
-    {
-        // A text that never woke (its window was never opened) gets no destroy call: drop out here.
-        if (IsDestroyed)
-        {
-            if (language != null) language.ChangeLanguageEvent -= Refresh;
-            language = null;
-            return;
-        }
-        var text = GetComponent<Text>();
-        if (text != null) text.Value = Ondrix.LocaleString.IsRussian ? russian : english;
-    }
+    protected override string Current() => Ondrix.LocaleString.IsRussian ? russian : english;
 }
+
