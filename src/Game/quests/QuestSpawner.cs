@@ -51,12 +51,15 @@ public class QuestSpawner : PlayerBoundComponent
     bool listening;
     Routine? pendingChoice;      // at most one next choice waits at a time
     int startToken;              // names the start whose completion the scheduler still expects
+    bool running;                // between a start and its completion or cancel
     readonly List<QuestCategoryChance> workList = new();
     readonly List<IQuest> candidates = new();
 
     public IQuest? CurQuest => m_curQuest;
     public IQuest? CurImportantQuest => curImportant < 0 ? null : importantQuests[curImportant];
     public bool IsChoicePending => pendingChoice is { IsDone: false };
+    /// <summary>The quest under way, for an interface built after it started; none between quests or a chain's elements.</summary>
+    public IQuest? RunningQuest => running ? m_curQuest : null;
 
     public int CurSceneQuestCounter
     {
@@ -163,6 +166,7 @@ public class QuestSpawner : PlayerBoundComponent
     void StartQuest(IQuest quest)
     {
         int token = ++startToken;
+        running = true;
         quest.StartQuest(() => OnQuestComplete(quest, token), () => OnQuestCancel(quest, token), -1);
         QuestStartEvent?.Invoke(quest);
     }
@@ -248,6 +252,7 @@ public class QuestSpawner : PlayerBoundComponent
     {
         if (quest != m_curQuest || token != startToken) return;
         startToken++;   // one completion per start
+        running = false;
         QuestCompleteEvent?.Invoke(m_curQuest);
         Managers.player?.levelingData.ExpGain(m_curQuest.ExpForQuest);
         if (m_curQuest is not QuestChainBehaviour) m_curQuest = null;
@@ -283,6 +288,7 @@ public class QuestSpawner : PlayerBoundComponent
     {
         if (quest != m_curQuest || token != startToken) return;
         startToken++;
+        running = false;
         QuestCancelEvent?.Invoke(m_curQuest);
         if (m_curQuest.Id is QuestId.VisitTheForest or QuestId.HouseEnter) CurSceneQuestCounter = 0;
         var cat = m_curQuest.Category;

@@ -78,6 +78,32 @@ public sealed class QuestUiTests : QuestTestBase
     }
 
     [Fact]
+    public void The_next_scene_s_interface_shows_the_quest_still_running_and_can_give_it_up()
+    {
+        Fake(need: 2);
+        StartSpawner((QuestCategory.Collecting, 1));
+        BuildHud();
+        SpawnPlayer();
+        Seconds(3.1f);
+        Fire(QuestEventType.Ruining);
+        Component.Destroy(canvas.GameObject);   // the road to the other scene
+        host.RunFrame();
+        BuildHud();
+        Assert.True(open.IsUsable);
+        Assert.False(Signal.ActiveSelf);   // not a new quest
+        Assert.Equal("1 / 2", panel.questProgressText!.Value);
+        host.Input.PressKey(QuestUiBuilder.PanelKey);
+        host.RunFrame();
+        host.Input.PressKey(QuestUiBuilder.CancelKey);
+        host.RunFrames(2);
+        Assert.Null(spawner.CurQuest);
+        Component.Destroy(canvas.GameObject);
+        host.RunFrame();
+        BuildHud();
+        Assert.False(open.IsUsable);   // between quests there is nothing to read
+    }
+
+    [Fact]
     public void A_running_chain_opens_and_closes_with_its_own_triggers_and_shows_its_name_and_bar()
     {
         var holder = Inactive();

@@ -7,6 +7,8 @@ using Game.family;
 using Game.framework;
 using Game.holes;
 using Game.player;
+using Game.quests;
+using Game.quests.ui;
 using Game.scenes;
 using Game.shop;
 using Game.world;
@@ -48,6 +50,8 @@ public sealed class Play : IDisposable
         host.RunFrames(5);
         Assert.False(File.Exists(game.MainPath), "a new game has no save yet");
         Assert.NotNull(rt.FindObjectOfType<PlayButton>());
+        Quests.QuestStartEvent += q => offered.Add(q!.Id);
+        Quests.QuestCompleteEvent += q => done.Add(q!.Id);
     }
 
     /// <summary>The play button with the pointer, the loading screen's Continue, and on the ground.</summary>
@@ -291,8 +295,11 @@ public sealed class Play : IDisposable
 
     public void BuildTheFirstNestAndSleepInIt()
     {
-        GoDownTheHole();
-        GoIntoTheBedroom();
+        if (Here != LocationType.ForestHole_Bedroom)
+        {
+            GoDownTheHole();
+            GoIntoTheBedroom();
+        }
         var nest = rt.FindObjectsOfType<Nest>().OrderBy(n => Vector3.Distance(n.Transform.Position, Player.Transform.Position)).First();
         Player.Transform.Position = nest.Transform.Position + new Vector3(0, 0.2f, 0);
         host.RunFrames(4);
@@ -416,6 +423,79 @@ public sealed class Play : IDisposable
         Assert.Equal(ForestScene.WinterName, Scene);
         WaitForThePlayer();
         Assert.Equal(SeasonType.Winter, Managers.season!.curSeason);
+    }
+
+    // ---- Quests --------------------------------------------------------------------------------
+
+    static QuestSpawner Quests => Managers.quest!.questSpawner!;
+    readonly List<QuestId> offered = new(), done = new();
+    QuestPanelOpenButton QuestButton => rt.FindObjectOfType<QuestPanelOpenButton>(includeInactive: true)!;
+
+    /// <summary>The quest's light on the quest button, the panel opened with its key and read, and closed again.</summary>
+    public void ReadTheNewQuest(QuestId id)
+    {
+        for (int i = 0; i < 60 * 10 && !(QuestButton.IsUsable && offered.LastOrDefault() == id); i++) host.RunFrame();
+        Assert.True(offered.LastOrDefault() == id && QuestButton.IsUsable, $"{id} offered, but the last offer was {offered.LastOrDefault()}; offers {string.Join(", ", offered)}; time scale {rt.Time.TimeScale}, choice pending {Quests.IsChoicePending}, satiety {Managers.player!.curSatietyPercent}, cur {Quests.CurQuest?.Id}");
+        Assert.True(QuestButton.signalImage!.ActiveSelf, "the quest button lights up");
+        Press(QuestUiBuilder.PanelKey, 3);
+        Assert.True(QuestButton.isOpened);
+        var panel = rt.FindObjectOfType<QuestPanel>()!;
+        var quest = Quests.CurQuest!;
+        Assert.Equal(panel.NameOf(quest), panel.questNameText!.Value);
+        Assert.NotEqual("", panel.questNameText.Value);
+        Assert.Equal(QuestPanel.ProgressText(quest.CurLocalProgress, quest.NeedLocalProgress), panel.questProgressText!.Value);
+        Press(QuestUiBuilder.PanelKey, 3);
+        Assert.False(QuestButton.isOpened);
+    }
+
+    /// <summary>The quest counted as done; the next one comes a little later.</summary>
+    public void SeeTheQuestDone(QuestId id) => Assert.True(done.Contains(id), $"{id} done; done so far: {string.Join(", ", done)}");
+
+    /// <summary>
+    /// The quests on offer given up with the panel's cross, one after another, until the one wanted
+    /// comes: giving up an important quest passes on to the next important one, any other brings
+    /// back the first, the needs.
+    /// </summary>
+    public void GiveUpQuestsTill(QuestId wanted)
+    {
+        for (int tries = 0; tries < 4; tries++)
+        {
+            for (int i = 0; i < 60 * 10 && !QuestButton.IsUsable; i++) host.RunFrame();
+            Assert.True(QuestButton.IsUsable, "a quest runs");
+            if (offered.LastOrDefault() == wanted) return;
+            Press(QuestUiBuilder.PanelKey, 3);
+            Assert.True(QuestButton.isOpened);
+            Press(QuestUiBuilder.CancelKey, 3);
+            Assert.Null(Quests.CurQuest);
+            Assert.False(QuestButton.isOpened, "the panel closes with the quest");
+        }
+        Assert.Fail($"{wanted} never came; offers {string.Join(", ", offered)}");
+    }
+
+    /// <summary>The first night of winter is long: the mouse wakes with little in its belly.</summary>
+    public void WakeHungryAsTheLongNightWould() => Managers.player!.curSatietyPercent = 0.15f;
+
+    /// <summary>Into the storage, by the corn heap, and the eat key until the belly is full enough.</summary>
+    public void EatFromTheStoreUntilFull()
+    {
+        if (Here is not (LocationType.ForestHole_Storage or LocationType.House_Storage))
+        {
+            if (Here is not (LocationType.ForestHole_Lobby or LocationType.House_Lobby)) GoBackToTheLobby();
+            GoIntoTheStorage();
+        }
+        var heap = rt.FindObjectsOfType<StorageHeap>().Where(h => h.itemToEat != null && h.CurCount > 0)
+            .OrderByDescending(h => h.itemToEat!.satietyPerEat).First();
+        Player.Transform.Position = heap.itemToEat!.Transform.Position + new Vector3(0, 0.3f, -0.5f);
+        host.RunFrames(10);
+        var eater = Of<PlayerEater>();
+        for (int meal = 0; meal < 8 && Managers.player!.curSatietyPercent < 0.8f; meal++)
+        {
+            float before = eater.CurSatiety;
+            Press(ActionKeys.Eat);
+            host.RunSeconds(1.5f);
+            Assert.True(eater.CurSatiety > before, $"a meal from the {heap.Type} heap, satiety {before} then {eater.CurSatiety}");
+        }
+        Assert.True(Managers.player!.curSatietyPercent >= 0.8f);
     }
 
     // ---- What the save holds -------------------------------------------------------------------

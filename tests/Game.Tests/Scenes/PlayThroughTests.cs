@@ -2,6 +2,7 @@ using Engine;
 using Game.framework;
 using Game.holes;
 using Game.player;
+using Game.quests;
 using Game.scenes;
 using Game.shop;
 using Game.world;
@@ -20,13 +21,20 @@ public sealed class PlayThroughTests : IDisposable
     {
         play.StartANewGameAtTheMenu();
         play.PressPlay();
+        play.ReadTheNewQuest(QuestId.ForestHoleEnter);
         play.EatTheNearestFood();
         play.DrinkAtThePond();
         play.CarryToTheStorage(ItemMasks.ForestFood);
+        play.SeeTheQuestDone(QuestId.ForestHoleEnter);
         play.CarryToTheStorage(ItemType.Branch);
         play.FightAndKillACreature();
         play.FillTheStorageAsEarlierTripsWould();
+        play.GoDownTheHole();
+        play.GoIntoTheBedroom();
+        play.SeeTheQuestDone(QuestId.ForestHoleNest);
+        play.ReadTheNewQuest(QuestId.BuildForestNest);
         play.BuildTheFirstNestAndSleepInIt();
+        play.SeeTheQuestDone(QuestId.BuildForestNest);
         play.BuyAndWear(SkinType.Gray);
         play.ClimbOutOfTheHole();
         play.GrowToTheSpouseLevel();
@@ -41,6 +49,11 @@ public sealed class PlayThroughTests : IDisposable
         play.GoDownTheHole();
         play.GoIntoTheBedroom();
         play.SleepInTheNestAndWakeInTheWinterForest();
+        play.WakeHungryAsTheLongNightWould();
+        play.GiveUpQuestsTill(QuestId.SatisfyHunger);
+        play.ReadTheNewQuest(QuestId.SatisfyHunger);
+        play.EatFromTheStoreUntilFull();
+        play.SeeTheQuestDone(QuestId.SatisfyHunger);
 
         ThePlayShowsInWhatIsKept();
         play.SaveAndQuit();
@@ -54,7 +67,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.DoesNotContain(play.Log, e => e.Kind is LogKind.Exception || (e.Kind is LogKind.Error && e.Message != LogLines.SaveNotFound));
     }
 
-    /// <summary>What the summer changed: the level, the needs, the store, the nest, the family, the skin, the stolen find, the season, the records and the places seen.</summary>
+    /// <summary>What the summer changed: the level, the needs, the store, the nest, the family, the skin, the stolen find, the season, the records, the places seen and the quests done.</summary>
     static void ThePlayShowsInWhatIsKept()
     {
         var player = Managers.player!;
@@ -72,5 +85,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(Managers.service.storageResBrought >= 1, "the branch counts on the board");
         Assert.Contains(player.exploredAreas, a => a.Value);
         Assert.True(player.IsForestHoleVisited);
+        var quests = Managers.quest!;
+        Assert.True(quests.curSceneQuestCounter >= 1 && quests.isQuestArrowShowed, $"quests done since the road {quests.curSceneQuestCounter}, the arrow shown {quests.isQuestArrowShowed}");
+        Assert.False(quests.questSpawner!.questList.OfType<ForestHoleExploreQC>().Single().CanStart(-1), "the hole's tour stays done");
     }
 }

@@ -76,6 +76,8 @@ public class QuestPanel : QuestWidget
         questProgressBar?.SetValueInstant(0);
         qcProgressBar?.SetValueInstant(0);
         UpdateProgress();
+        // A quest taken in another scene runs on here: the new scene's panel shows it.
+        if (questSpawner?.RunningQuest is { } running) OnQuestStart(running);
     }
 
     protected override void Release()

@@ -29,7 +29,8 @@ public class QuestPanelOpenButton : QuestWidget
             questSpawner.QuestCompleteEvent += OnQuestComplete;
         }
         myButton ??= GameObject.GetComponentInChildren<Button>(includeInactive: true);
-        SetUsable(false);
+        // A quest taken in another scene can still be read and given up here; it is not new, so no light.
+        SetUsable(questSpawner?.RunningQuest != null);
     }
 
     protected override void Release()
