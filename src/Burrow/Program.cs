@@ -180,21 +180,39 @@ public static class Program
     /// <summary>Each scene's navigation mesh is kept in the data folder and read back while its geometry stays the same.</summary>
     static void KeepMeshes(Runtime rt, string data) => NavigationSystem.Of(rt).CacheFolder = Path.Combine(data, "navigation");
 
-    /// <summary>How long the player waited for the first picture, from the process's own start.</summary>
-    static void LogFirstFrame(WindowHost host)
+    /// <summary>
+    /// How long the player waited for the first picture, from the process's own start, and where
+    /// the time went: the runtime's start, the window, the first scene's build and the first frame.
+    /// </summary>
+    sealed class StartupTimes
     {
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Action<double, double, double>? once = null;
-        once = (_, _, _) =>
+        readonly DateTime started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        readonly List<(string what, double at)> marks = new();
+
+        public double Now => (DateTime.Now - started).TotalMilliseconds;
+        public void Mark(string what) => marks.Add((what, Now));
+
+        public void LogFirstFrame(WindowHost host)
         {
-            host.FrameMeasured -= once;
-            host.Runtime.Log.Info($"First frame shown {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
-        };
-        host.FrameMeasured += once;
+            Action<double, double, double>? once = null;
+            once = (_, _, _) =>
+            {
+                host.FrameMeasured -= once;
+                Mark("first frame");
+                var parts = new System.Text.StringBuilder();
+                double prev = 0;
+                foreach (var (what, at) in marks) { parts.Append(parts.Length == 0 ? "" : ", ").Append($"{what} {at - prev:F0}"); prev = at; }
+                host.Runtime.Log.Info($"First frame shown {prev:F0} ms after the process started ({parts} ms; "
+                    + $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)");
+            };
+            host.FrameMeasured += once;
+        }
     }
 
     static int RunWindow(Options o)
     {
+        var startup = new StartupTimes();
+        startup.Mark("runtime start");
         bool bench = o.BenchSeconds > 0;
         using var host = new WindowHost(new WindowOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot, Uncapped = bench });
         var rt = host.Runtime;
@@ -208,10 +226,12 @@ public static class Program
             Console.Error.WriteLine($"Burrow: {e.Message}");
             return 1;
         }
+        startup.Mark("window");
         // The window keeps drawing the loading screen while the mesh is cut on a worker thread.
         NavigationSystem.Of(rt).BuildInBackground = true;
+        AudioSystem.Of(rt).MakeClipsInBackground = true;
         KeepMeshes(rt, host.App.PersistentDataPath);
-        LogFirstFrame(host);
+        startup.LogFirstFrame(host);
         var fly = rt.AddSystem(new FreeFlyCamera()); // F2
         var world = new WorldDrawLayer();
         host.AddLayer(world);
@@ -219,6 +239,7 @@ public static class Program
         host.AddLayer(new NavMeshDebugLayer()); // F4
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
+        startup.Mark($"{scene} built");
         if (o.View != null)
         {
             var v = rt.Find(o.View);

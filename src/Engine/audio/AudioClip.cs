@@ -3,16 +3,54 @@ namespace Engine;
 /// <summary>Mono sound samples in -1..1, made in code.</summary>
 public sealed class AudioClip
 {
+    float[]? samples;
+    readonly Task<AudioClip>? making;
+
     public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
+    /// <summary>The samples; a clip still being made is waited for.</summary>
+    public float[] Samples => samples ??= Finish();
+    public int SampleRate { get; private set; }
+    /// <summary>False while the samples are still being made; a voice of it waits, silent, at its start.</summary>
+    public bool IsReady => samples != null || making == null || making.IsCompleted;
+    /// <summary>Why making the samples failed (the clip is then silent and empty).</summary>
+    public Exception? Failure { get; private set; }
+    internal bool FailureLogged;
 
     public AudioClip(string name, float[] samples, int sampleRate = Synth.SampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
+    }
+
+    AudioClip(string name, Task<AudioClip> making)
+    {
+        Name = name;
+        SampleRate = Synth.SampleRate;
+        this.making = making;
+    }
+
+    /// <summary>
+    /// A clip made by <paramref name="make"/>: at once, or on a worker thread when
+    /// <paramref name="inBackground"/>, so a long tune does not hold up the frame that asks for it.
+    /// </summary>
+    public static AudioClip Made(string name, Func<AudioClip> make, bool inBackground) =>
+        inBackground ? new AudioClip(name, Task.Run(make)) : make();
+
+    float[] Finish()
+    {
+        try
+        {
+            var made = making!.GetAwaiter().GetResult();
+            SampleRate = made.SampleRate;
+            return made.Samples;
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+            return Array.Empty<float>();
+        }
     }
 
     /// <summary>Seconds.</summary>

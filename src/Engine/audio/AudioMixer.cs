@@ -30,7 +30,7 @@ public sealed class AudioMixer
         for (int v = 0; v < voices.Count; v++)
         {
             var voice = voices[v];
-            if (voice.Paused || voice.Finished) continue;
+            if (voice.Paused || voice.Finished || !voice.Clip.IsReady) continue;
             var src = voice.Source;
             float gain = src.Mute ? 0 : src.Volume * voice.VolumeScale * master;
             var samples = voice.Clip.Samples;
@@ -68,7 +68,7 @@ public sealed class AudioMixer
         for (int v = 0; v < voices.Count; v++)
         {
             var voice = voices[v];
-            if (voice.Paused || voice.Finished) continue;
+            if (voice.Paused || voice.Finished || !voice.Clip.IsReady) continue;
             int n = voice.Clip.Samples.Length;
             double pos = voice.Position + frames * (voice.Clip.SampleRate / (double)sampleRate) * Math.Max(0.01f, voice.Source.Pitch);
             if (pos >= n)

@@ -10,6 +10,9 @@ public sealed class AudioSystem : RuntimeSystem, IDisposable
     public IAudioBackend Backend { get; private set; } = new NullAudioBackend();
     bool silenceLogged;
 
+    /// <summary>Long clips are made on a worker thread (the window); off, they are made at once and runs stay repeatable.</summary>
+    public bool MakeClipsInBackground { get; set; }
+
     /// <summary>The runtime's audio, made on first use (silent until a device backend is set).</summary>
     public static AudioSystem Of(Runtime rt) => rt.GetService<AudioSystem>() ?? rt.AddSystem(new AudioSystem());
 
@@ -49,6 +52,11 @@ public sealed class AudioSystem : RuntimeSystem, IDisposable
             var v = vs[i];
             if (!v.Finished) continue;
             vs.RemoveAt(i);
+            if (v.Clip.Failure != null && !v.Clip.FailureLogged)
+            {
+                v.Clip.FailureLogged = true;
+                Runtime.Log.Error($"Audio: the clip '{v.Clip.Name}' could not be made ({v.Clip.Failure.Message}); it stays silent.");
+            }
             v.Source.VoiceFinished(v);
             Trace(AudioEventKind.Finished, v.Source, v.Clip, v.VolumeScale);
         }

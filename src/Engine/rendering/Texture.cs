@@ -46,6 +46,44 @@ public sealed class Texture2D
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// The pixels followed by every smaller level down to 1x1, each pixel the mean of the 2x2
+    /// above it. Made here rather than by the driver: a software one compiles a blit shader for
+    /// its first mipmap, which costs more than a hundred milliseconds at start.
+    /// </summary>
+    public byte[] MipChain(out int levels)
+    {
+        levels = 1;
+        int total = Pixels.Length;
+        for (int w = Width, h = Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        var chain = new byte[total];
+        Pixels.CopyTo(chain, 0);
+        int src = 0, sw = Width, sh = Height, dst = Pixels.Length;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            src = dst; dst += dw * dh * 4; sw = dw; sh = dh;
+        }
+        return chain;
+    }
+
     /// <summary>A 1x1 texture of one colour.</summary>
     public static Texture2D Solid(string name, Color c) => new Texture2D(name, 1, 1).Fill((_, _) => c);
 }

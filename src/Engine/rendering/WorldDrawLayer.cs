@@ -584,12 +584,13 @@ public sealed unsafe class WorldDrawLayer : IDrawLayer, IDisposable
         g.LastFrame = frameNo;
         tex.Gpu = g;
         g.Version = tex.Version;
-        fixed (byte* p = tex.Pixels)
+        int levels = 1;
+        var pixels = tex.Smooth && tex.Width > 1 ? tex.MipChain(out levels) : tex.Pixels;
+        fixed (byte* p = pixels)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             g.Tex = Raylib.LoadTextureFromImage(img);
         }
-        if (tex.Smooth && tex.Width > 1) Raylib.GenTextureMipmaps(ref g.Tex);
         Raylib.SetTextureFilter(g.Tex, !tex.Smooth ? TextureFilter.Point : tex.Width > 1 ? TextureFilter.Bilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(g.Tex, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return g.Tex.Id;

@@ -5,7 +5,19 @@ namespace Game.content;
 /// <summary>The looping pieces, composed for our own sequencer and rendered on first use.</summary>
 public sealed class Music : ContentSet<AudioClip>
 {
-    public static Music Of(Runtime rt) => Of<Music>(rt);
+    public static Music Of(Runtime rt)
+    {
+        var set = Of<Music>(rt);
+        set.audio ??= AudioSystem.Of(rt);
+        return set;
+    }
+
+    AudioSystem? audio;
+
+    // A tune takes a tenth of a second or more to render: in the window it is made on a worker
+    // thread and starts once ready, so the menu shows without waiting for its theme.
+    AudioClip Tune(string name, Func<AudioClip> render) =>
+        Get(name, () => AudioClip.Made(name, render, audio?.MakeClipsInBackground == true));
 
     static readonly Instrument Flute = new() { Wave = Wave.Triangle, Volume = 0.32f, Attack = 0.04f, Decay = 0.2f, Sustain = 0.7f, Release = 0.2f, VibratoHz = 5, VibratoDepth = 0.006f };
     static readonly Instrument Pluck = new() { Wave = Wave.Triangle, Volume = 0.2f, Attack = 0.003f, Decay = 0.25f, Sustain = 0.1f, Release = 0.15f };
@@ -14,7 +26,7 @@ public sealed class Music : ContentSet<AudioClip>
     static readonly Instrument Pad = new() { Wave = Wave.Square, Duty = 0.5f, Volume = 0.07f, Attack = 0.3f, Decay = 0.5f, Sustain = 0.8f, Release = 0.6f, LowPass = 0.08f };
 
     /// <summary>A light tune for walks in the forest: C major pentatonic, 100 beats a minute, 8 bars.</summary>
-    public AudioClip ForestMelody => Get("ForestMelody", () => new Sequencer(100)
+    public AudioClip ForestMelody => Tune("ForestMelody", () => new Sequencer(100)
         .Track(Flute, "E5:1 G5:1 A5:1.5 G5:0.5 | E5:1 D5:1 C5:2 | D5:1 E5:1 G5:1 E5:1 | D5:3 -:1 |" +
                       "E5:1 G5:1 A5:1 C6:1 | A5:1.5 G5:0.5 E5:2 | D5:1 E5:1 D5:1 C5:1 | C5:3 -:1")
         .Track(Pluck, "C4:0.5 G4:0.5 E5:0.5 G4:0.5 C4:0.5 G4:0.5 E5:0.5 G4:0.5 | A3:0.5 E4:0.5 C5:0.5 E4:0.5 A3:0.5 E4:0.5 C5:0.5 E4:0.5 |" +
@@ -25,7 +37,7 @@ public sealed class Music : ContentSet<AudioClip>
         .Render("ForestMelody"));
 
     /// <summary>Wind in the leaves with far-off birds; about 12 seconds, seamless.</summary>
-    public AudioClip ForestAmbience => Get("ForestAmbience", () =>
+    public AudioClip ForestAmbience => Tune("ForestAmbience", () =>
     {
         const float len = 12f;
         var b = new SoundBuilder(len, loop: true, seed: 4242);
@@ -43,7 +55,7 @@ public sealed class Music : ContentSet<AudioClip>
     });
 
     /// <summary>A slow music-box waltz for the cottage: 3/4 at 84, 8 bars.</summary>
-    public AudioClip HouseMelody => Get("HouseMelody", () => new Sequencer(84)
+    public AudioClip HouseMelody => Tune("HouseMelody", () => new Sequencer(84)
         .Track(MusicBox, "E5:1 D5:1 C5:1 | G5:2 E5:1 | F5:1 E5:1 D5:1 | C5:3 |" +
                          "A5:1 G5:1 E5:1 | F5:2 D5:1 | E5:1 D5:1 B4:1 | C5:3")
         .Track(Pad, "C4+E4+G4:3 C4+E4+G4:3 F3+A3+C4:3 C4+E4+G4:3 F3+A3+C4:3 D4+F4+A4:3 G3+B3+D4:3 C4+E4+G4:3", 0.95f)
@@ -51,7 +63,7 @@ public sealed class Music : ContentSet<AudioClip>
         .Render("HouseMelody"));
 
     /// <summary>The main theme of the menu: a hopeful tune in G major, 96 beats a minute, 8 bars.</summary>
-    public AudioClip MainTheme => Get("MainTheme", () => new Sequencer(96)
+    public AudioClip MainTheme => Tune("MainTheme", () => new Sequencer(96)
         .Track(Flute, "D5:1 G5:1 B5:1.5 A5:0.5 | G5:1 E5:1 D5:2 | E5:1 G5:1 A5:1 B5:1 | A5:3 -:1 |" +
                       "B5:1 D6:1 B5:1 G5:1 | A5:1.5 G5:0.5 E5:2 | D5:1 E5:1 A5:1 F#5:1 | G5:3 -:1")
         .Track(Pluck, "G3:0.5 D4:0.5 B4:0.5 D4:0.5 G3:0.5 D4:0.5 B4:0.5 D4:0.5 | C4:0.5 G4:0.5 E5:0.5 G4:0.5 C4:0.5 G4:0.5 E5:0.5 G4:0.5 |" +
@@ -62,7 +74,7 @@ public sealed class Music : ContentSet<AudioClip>
         .Render("MainTheme"));
 
     /// <summary>The main theme as the cottage hears it: the same tune on the music box over a soft pad.</summary>
-    public AudioClip MainThemeHouse => Get("MainThemeHouse", () => new Sequencer(88)
+    public AudioClip MainThemeHouse => Tune("MainThemeHouse", () => new Sequencer(88)
         .Track(MusicBox, "D5:1 G5:1 B5:1.5 A5:0.5 | G5:1 E5:1 D5:2 | E5:1 G5:1 A5:1 B5:1 | A5:3 -:1 |" +
                          "B5:1 D6:1 B5:1 G5:1 | A5:1.5 G5:0.5 E5:2 | D5:1 E5:1 A5:1 F#5:1 | G5:3 -:1")
         .Track(Pad, "G3+B3+D4:4 C4+E4+G4:4 E3+G3+B3:4 D3+F#3+A3:4 G3+B3+D4:4 C4+E4+G4:4 A3+C4+E4:2 D3+F#3+A3:2 G3+B3+D4:4", 0.95f)

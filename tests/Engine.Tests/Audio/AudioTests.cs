@@ -135,4 +135,44 @@ public class AudioTests
         Assert.True(clip.Samples[..(Synth.SampleRate / 10)].Any(v => v != 0), "tail wrapped to the start");
         Assert.Throws<FormatException>(() => new Sequencer(100).Track(ins, "C4:x").Render("bad"));
     }
+
+    [Fact]
+    public void A_clip_made_in_the_background_waits_silent_at_its_start_and_then_plays_from_it()
+    {
+        var (host, src, _) = Setup();
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.Made("tune", () => { gate.Wait(); return Dc("tune", 1f); }, inBackground: true);
+        Assert.Same(clip, AudioClip.Made("now", () => clip, inBackground: false));
+        src.Clip = clip;
+        src.Loop = true;
+        src.Play();
+        host.RunSeconds(0.3f);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0f, src.PlaybackTime); // not yet made: nothing has been heard of it
+        var buf = new float[8];
+        AudioSystem.Of(host.Runtime).Mixer.Mix(buf, 1000);
+        Assert.All(buf, v => Assert.Equal(0f, v));
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000));
+        host.RunSeconds(0.25f);
+        Assert.InRange(src.PlaybackTime, 0.2f, 0.3f);
+        Assert.Equal((1000, 1000), (clip.SampleRate, clip.Samples.Length));
+    }
+
+    [Fact]
+    public void A_clip_that_fails_to_be_made_stays_silent_and_says_so_once()
+    {
+        var (host, src, _) = Setup();
+        var clip = AudioClip.Made("broken", () => throw new InvalidOperationException("no notes"), inBackground: true);
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, 5000));
+        src.Clip = clip;
+        src.Play();
+        host.RunFrames(3);
+        src.Play();
+        host.RunFrames(3);
+        Assert.False(src.IsPlaying);
+        Assert.Empty(clip.Samples);
+        Assert.Single(host.Runtime.Log.Recent, e => e.Kind == LogKind.Error && e.Message.Contains("'broken' could not be made (no notes)"));
+    }
 }
