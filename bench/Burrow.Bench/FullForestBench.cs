@@ -27,6 +27,12 @@ public static class FullForestBench
     public static int Run(string[] args)
     {
         int frames = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } f ? int.Parse(f) : 3000;
+        if (args.Contains("allocs"))
+        {
+            // Where the bytes go, not how fast: one round with the allocation samples on.
+            Measure(frames, full: true, out _, out _, out _, probe: true);
+            return 0;
+        }
         // Untimed rounds of both first: the JIT's later tiers settle in them, not in the measured ones.
         Measure(frames, full: true, out _, out _, out _);
         Measure(frames, full: false, out _, out _, out _);
@@ -40,7 +46,7 @@ public static class FullForestBench
     }
 
     static (double median, double p95, double bytes) Measure(int frames, bool full, out string what,
-        out (double median, double p95, double bytes) both, out string bothWhat)
+        out (double median, double p95, double bytes) both, out string bothWhat, bool probe = false)
     {
         GameStatics.Reset();
         var host = new HeadlessHost(seed: 1, dataPath: Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N")));
@@ -105,6 +111,14 @@ public static class FullForestBench
             }
         }
         for (int i = 0; i < 2400; i++) { Keep(i); host.RunFrame(); }   // grown in, the JIT warm, the tables grown
+        if (probe)
+        {
+            AllocProbe.Report(host, frames, Keep);
+            both = default;
+            what = bothWhat = "";
+            GameStatics.Reset();
+            return default;
+        }
         var r = FrameSample.Time(host, frames, Keep);
         what = Census(rt, creatures, items);
         both = default;

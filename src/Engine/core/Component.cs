@@ -73,6 +73,8 @@ public abstract class Component : EngineObject
     // Routines.
     /// <summary>Starts a timed routine hosted by this component; its first segment runs now.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+    /// <summary>Starts a routine in <paramref name="spent"/> if that one has ended and only this caller keeps it.</summary>
+    public Routine RestartCoroutine(Routine? spent, IEnumerator routine) => Runtime.Routines.Restart(this, spent, routine);
     public void StopCoroutine(Routine? routine) => Runtime.Routines.Stop(routine);
     public void StopAllCoroutines() => Runtime.Routines.StopAll(this);
 

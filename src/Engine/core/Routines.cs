@@ -87,7 +87,29 @@ public sealed class RoutineScheduler
             runtime.Log.Error($"Routine couldn't be started because the game object '{host.GameObject.Name}' is inactive!");
             return doneRoutine;
         }
-        var r = new Routine { body = body, host = host };
+        return Launch(new Routine(), host, body);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> in <paramref name="spent"/> when that routine has ended, else
+    /// in a new one. For a host that restarts one routine of its own often (a scaling on every pass
+    /// of the culling ring): nobody else may keep the old routine, since it comes back to life.
+    /// </summary>
+    public Routine Restart(Component host, Routine? spent, IEnumerator body)
+    {
+        if (spent == null || !spent.IsDone || spent == doneRoutine || spent.slot >= 0) return Start(host, body);
+        ArgumentNullException.ThrowIfNull(body);
+        if (host.IsDestroyed || !host.GameObject.ActiveInHierarchy) return Start(host, body);
+        spent.IsDone = false;
+        spent.wait = RoutineWait.NextFrame;
+        spent.resumeAt = 0;
+        return Launch(spent, host, body);
+    }
+
+    Routine Launch(Routine r, Component host, IEnumerator body)
+    {
+        r.body = body;
+        r.host = host;
         (host.routines ??= new List<Routine>()).Add(r);
         r.slot = running.Count;
         running.Add(r);

@@ -147,7 +147,7 @@ public sealed class Runtime
             c.startQueued = false;
             if (c.destroyed || c.started || !c.IsActiveAndEnabled) continue;
             c.started = true;
-            if (c.hooks.Start) Guard(c.Start, c);
+            if (c.hooks.Start) Call(c, Hook.Start);
             if (c.IsActiveAndEnabled) Register(c);
         }
         startQueue.Clear();
@@ -160,7 +160,7 @@ public sealed class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
-            if (c.hooks.Awake) Guard(c.Awake, c);
+            if (c.hooks.Awake) Call(c, Hook.Awake);
             if (c.destroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled) EnableComponent(c);
@@ -170,7 +170,7 @@ public sealed class Runtime
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        if (c.hooks.OnEnable) Guard(c.OnEnable, c);
+        if (c.hooks.OnEnable) Call(c, Hook.OnEnable);
         if (c.destroyed || !c.IsActiveAndEnabled || !c.enabledCalled) return;
         if (c.started) Register(c);
         else if (!c.startQueued) { c.startQueued = true; startQueue.Add(c); }
@@ -181,7 +181,7 @@ public sealed class Runtime
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
         Unregister(c);
-        if (c.hooks.OnDisable) Guard(c.OnDisable, c);
+        if (c.hooks.OnDisable) Call(c, Hook.OnDisable);
     }
 
     internal void DeactivateComponent(Component c)
@@ -254,7 +254,7 @@ public sealed class Runtime
         {
             if (c.destroyed) continue;
             Routines.StopAll(c);
-            if (c.awoken && c.hooks.OnDestroy) Guard(c.OnDestroy, c);
+            if (c.awoken && c.hooks.OnDestroy) Call(c, Hook.OnDestroy);
             c.destroyed = true;
         }
         go.destroyed = true;
@@ -265,7 +265,7 @@ public sealed class Runtime
     {
         if (c.GameObject.ActiveInHierarchy) DeactivateComponent(c);
         Routines.StopAll(c);
-        if (c.awoken && c.hooks.OnDestroy) Guard(c.OnDestroy, c);
+        if (c.awoken && c.hooks.OnDestroy) Call(c, Hook.OnDestroy);
         c.destroyed = true;
         c.GameObject.components.Remove(c);
     }
@@ -404,6 +404,25 @@ public sealed class Runtime
     public void Guard(Action a, Component? context)
     {
         try { a(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    enum Hook { Start, Awake, OnEnable, OnDisable, OnDestroy }
+
+    // The lifecycle calls, guarded like Guard but without a delegate: objects are switched on and off every frame.
+    void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Start: c.Start(); break;
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                default: c.OnDestroy(); break;
+            }
+        }
         catch (Exception e) { Log.Exception(e); }
     }
 

@@ -123,7 +123,8 @@ public abstract class ConvexCollider : Collider
 
     internal override void BuildProxies()
     {
-        proxies = new Proxy[] { new ConvexProxy(this) };
+        // Switched off and on again (an item shrinking away and back): the proxy out of the tree serves again.
+        if (proxies is not [ConvexProxy { Tree: null }]) proxies = new Proxy[] { new ConvexProxy(this) };
         UpdateProxies();
     }
 

@@ -20,10 +20,11 @@ public static class AtomicFile
         var tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref counter)}{TempSuffix}";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // One write of the whole content straight to the file: no stream or buffer between.
+            using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, path, overwrite: true);
         }

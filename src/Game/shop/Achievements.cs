@@ -160,8 +160,27 @@ public class Achievements : Component
     void Report(string name, string id, float percent)
     {
         if (!SignedIn) return;
-        Service.ReportProgress(id, percent, ok =>
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} state:{1}, progress:{2} ", name, ok, percent)));
+        var answer = answers.Count > 0 ? answers.Pop() : new PendingAnswer(this);
+        answer.name = name;
+        answer.percent = percent;
+        Service.ReportProgress(id, percent, answer.callback);
+    }
+
+    // The play-time achievement reports every few seconds: its answers are kept for reuse, not made anew.
+    readonly Stack<PendingAnswer> answers = new();
+
+    /// <summary>One report waiting for the service's answer; back on the stack once the answer is logged.</summary>
+    sealed class PendingAnswer
+    {
+        public string name = "";
+        public float percent;
+        public readonly Action<bool> callback;
+
+        public PendingAnswer(Achievements owner) => callback = ok =>
+        {
+            owner.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{name} state:{ok}, progress:{percent} "));
+            owner.answers.Push(this);
+        };
     }
 
     void ReportFlag(string name, string id, bool flag)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -63,8 +64,15 @@ public sealed class GameServiceStore
         return true;
     }
 
-    static bool IsAchievement(string id) => GameServiceIds.Achievements.Any(a => a.id == id);
-    static bool IsBoard(string id) => GameServiceIds.Leaderboards.Any(b => b.id == id);
+    static bool IsAchievement(string id) => Listed(GameServiceIds.Achievements, id);
+    static bool IsBoard(string id) => Listed(GameServiceIds.Leaderboards, id);
+
+    static bool Listed(IReadOnlyList<(string name, string id)> table, string id)
+    {
+        for (int i = 0; i < table.Count; i++)
+            if (table[i].id == id) return true;
+        return false;
+    }
 
     // ---- The file ---------------------------------------------------------------------------
 
@@ -126,42 +134,69 @@ public sealed class GameServiceStore
     static bool TryDate(string? s, out DateTime d) =>
         DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out d);
 
-    public byte[] ToBytes()
+    public byte[] ToBytes() => Serialize().ToArray();
+
+    // Reused between writes: the play-time achievement rewrites the file every few seconds of play.
+    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    Utf8JsonWriter? json;
+    readonly List<string> sortedIds = new();
+
+    /// <summary>The file's content, valid until the next call.</summary>
+    ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        buffer.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        else json.Reset(buffer);
+        var w = json;
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("achievements");
+        foreach (var id in Sorted(achievements))
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            w.WriteStartObject("achievements");
-            foreach (var (id, a) in achievements.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(id);
-                w.WriteNumber("percent", a.percent);
-                if (a.unlockedAt is { } at) w.WriteString("unlockedAt", at.ToString("o", CultureInfo.InvariantCulture));
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("leaderboards");
-            foreach (var (id, b) in boards.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(id);
-                w.WriteNumber("best", b.best);
-                w.WriteStartArray("recent");
-                foreach (var (score, at) in b.recent)
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("score", score);
-                    w.WriteString("at", at.ToString("o", CultureInfo.InvariantCulture));
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            var a = achievements[id];
+            w.WriteStartObject(id);
+            w.WriteNumber("percent", a.percent);
+            if (a.unlockedAt is { } at) WriteDate(w, "unlockedAt", at);
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("leaderboards");
+        foreach (var id in Sorted(boards))
+        {
+            var b = boards[id];
+            w.WriteStartObject(id);
+            w.WriteNumber("best", b.best);
+            w.WriteStartArray("recent");
+            foreach (var (score, at) in b.recent)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("score", score);
+                WriteDate(w, "at", at);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    List<string> Sorted<T>(Dictionary<string, T> table)
+    {
+        sortedIds.Clear();
+        foreach (var k in table.Keys) sortedIds.Add(k);
+        sortedIds.Sort(StringComparer.Ordinal);
+        return sortedIds;
+    }
+
+    /// <summary>The round-trip form ("o"), formatted on the stack.</summary>
+    static void WriteDate(Utf8JsonWriter w, string name, DateTime at)
+    {
+        Span<char> text = stackalloc char[40];
+        at.TryFormat(text, out int n, "o", CultureInfo.InvariantCulture);
+        w.WriteString(name, text[..n]);
     }
 
     /// <summary>
@@ -181,7 +216,7 @@ public sealed class GameServiceStore
                 log.Warning($"LocalGameService: the unreadable file was kept as {Path.GetFileName(target)}");
             }
             FileUnreadable = false;
-            AtomicFile.Write(path, ToBytes());
+            AtomicFile.Write(path, Serialize());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

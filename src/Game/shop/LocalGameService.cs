@@ -25,7 +25,8 @@ public sealed class LocalGameService : Component, IGameService
     int signIns;
     bool dirty;
     float lastWrite = float.NegativeInfinity;
-    readonly Queue<(int frame, Action answer)> outbox = new();
+    // A report's answer is the caller's callback and its result, kept apart so no closure is made per report.
+    readonly Queue<(int frame, Action? answer, Action<bool>? callback, bool ok)> outbox = new();
     GameServiceScreens? screens;
 
     public GameServiceStore Store => store;
@@ -68,14 +69,14 @@ public sealed class LocalGameService : Component, IGameService
     {
         bool ok = signedIn && store.ReportProgress(achievementId, percent, Runtime.App.LocalNow);
         dirty |= ok;
-        Later(() => callback(ok));
+        Later(callback, ok);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {
         bool ok = signedIn && store.ReportScore(leaderboardId, score, Runtime.App.LocalNow);
         dirty |= ok;
-        Later(() => callback(ok));
+        Later(callback, ok);
     }
 
     public void ShowAchievementsUI()
@@ -88,7 +89,8 @@ public sealed class LocalGameService : Component, IGameService
         if (signedIn) Screens.ShowLeaderboards();
     }
 
-    void Later(Action answer) => outbox.Enqueue((Runtime.Time.FrameCount, answer));
+    void Later(Action answer) => outbox.Enqueue((Runtime.Time.FrameCount, answer, null, false));
+    void Later(Action<bool> callback, bool ok) => outbox.Enqueue((Runtime.Time.FrameCount, null, callback, ok));
 
     protected override void Update()
     {
@@ -96,8 +98,12 @@ public sealed class LocalGameService : Component, IGameService
         int now = Runtime.Time.FrameCount;
         while (outbox.Count > 0 && outbox.Peek().frame < now)
         {
-            var (_, answer) = outbox.Dequeue();
-            try { answer(); }
+            var (_, answer, callback, ok) = outbox.Dequeue();
+            try
+            {
+                if (answer != null) answer();
+                else callback?.Invoke(ok);
+            }
             catch (Exception e) { Log.Exception(e); }
         }
         screens?.Update();

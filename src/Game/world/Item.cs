@@ -207,7 +207,7 @@ public class Item : PlayerBoundComponent, IRespawnable
         Transform.LocalScale = Vector3.Zero;
         SetRenderer(true);
         StopScaling();
-        scaleCor = StartCoroutine(SlowScaling(startScale, ColliderOn));
+        StartScaling(startScale, ColliderOn);
         mySpawnInfo ??= GetComponent<ItemSpawnInfo>();
         if (mySpawnInfo != null) mySpawnArgs = mySpawnInfo.args as ItemSpawnArgs;
     }
@@ -277,13 +277,13 @@ public class Item : PlayerBoundComponent, IRespawnable
         {
             SetRenderer(true);
             StopScaling();
-            scaleCor = StartCoroutine(SlowScaling(startScale, ColliderOn));
+            StartScaling(startScale, ColliderOn);
         }
         else if (d >= DisableRenderDist && rend.Enabled)
         {
             SetCollider(false);
             StopScaling();
-            scaleCor = StartCoroutine(SlowScaling(0, RendererOff));
+            StartScaling(0, RendererOff);
         }
     }
 
@@ -303,24 +303,78 @@ public class Item : PlayerBoundComponent, IRespawnable
         scaleCor = null;
     }
 
+    // Items scale on every pass of the player's culling ring: the routine and its body are kept
+    // and used again, rather than made anew each time.
+    Scaling? scaling;
+    Routine? scalingRoutine;
+
     /// <summary>Scales linearly to the size in half a second of physics steps; untouchable meanwhile.</summary>
-    protected IEnumerator SlowScaling(float nextScale, Action? EndAction)
+    protected void StartScaling(float nextScale, Action? endAction)
     {
-        bool colWasOn = col != null && col.Enabled;
-        SetCollider(false);
-        float steps = ScaleDuration / Time.FixedDeltaTime;
-        float prevScale = Transform.LocalScale.X;
-        int curStep = 0;
-        while (curStep < steps && Rend != null && Rend.Enabled)
+        // A scaling started from the end of another (a shrink that grows back), or beside one still
+        // running, gets a body of its own.
+        if (scaling == null || scaling.InStep || scalingRoutine is { IsDone: false }) scaling = new Scaling(this);
+        scaleCor = scalingRoutine = RestartCoroutine(scalingRoutine, scaling.Begin(nextScale, endAction));
+    }
+
+    /// <summary>The scaling's steps, one a physics step, as a body that can be begun again once done.</summary>
+    sealed class Scaling : IEnumerator
+    {
+        readonly Item item;
+        float nextScale, prevScale, steps;
+        Action? endAction;
+        bool colWasOn;
+        int curStep;
+        int state;   // 0 not begun, 1 stepping, 2 done
+        bool inStep;
+
+        public Scaling(Item item) => this.item = item;
+
+        /// <summary>Inside a step: the end action may start the next scaling from here.</summary>
+        public bool InStep => inStep;
+        public object? Current => WaitForFixedUpdate.Instance;
+
+        public Scaling Begin(float next, Action? end)
         {
-            Transform.LocalScale = new Vector3(Mathx.Lerp(prevScale, nextScale, curStep / steps));
-            curStep++;
-            yield return WaitForFixedUpdate.Instance;
+            nextScale = next;
+            endAction = end;
+            state = 0;
+            return this;
         }
-        Transform.LocalScale = new Vector3(nextScale);
-        SetCollider(colWasOn);
-        EndAction?.Invoke();
-        scaleCor = null;
+
+        public bool MoveNext()
+        {
+            if (state == 0)
+            {
+                var c = item.col;
+                colWasOn = c != null && c.Enabled;
+                item.SetCollider(false);
+                steps = ScaleDuration / item.Time.FixedDeltaTime;
+                prevScale = item.Transform.LocalScale.X;
+                curStep = 0;
+                state = 1;
+            }
+            else if (state != 1) return false;
+            var rend = item.Rend;
+            if (curStep < steps && rend != null && rend.Enabled)
+            {
+                item.Transform.LocalScale = new Vector3(Mathx.Lerp(prevScale, nextScale, curStep / steps));
+                curStep++;
+                return true;
+            }
+            state = 2;
+            item.Transform.LocalScale = new Vector3(nextScale);
+            item.SetCollider(colWasOn);
+            var end = endAction;
+            endAction = null;
+            inStep = true;
+            try { end?.Invoke(); }
+            finally { inStep = false; }
+            item.scaleCor = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     protected void SetCollider(bool on)

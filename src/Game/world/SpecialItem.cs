@@ -41,13 +41,13 @@ public class SpecialItem : Item
             ArriveHome();
             return;
         }
-        scaleCor = StartCoroutine(SlowScaling(0, shrunkAction ??= OnShrunk));
+        StartScaling(0, shrunkAction ??= OnShrunk);
     }
 
     void OnShrunk()
     {
         Transform.SetPositionAndRotation(startPos, startRot);
-        scaleCor = StartCoroutine(SlowScaling(startScale, grownAction ??= ArriveHome));
+        StartScaling(startScale, grownAction ??= ArriveHome);
     }
 
     void ArriveHome()

@@ -114,4 +114,39 @@ public class RoutineTests
         Assert.Equal(6, fixedWakes);
         Assert.Equal(3, endWakes);
     }
+
+    [Fact]
+    public void A_restart_reuses_only_an_ended_routine_and_never_the_shared_one_of_an_inactive_host()
+    {
+        var (h, c) = Make();
+        var log = new List<string>();
+        IEnumerator Step(string name) { yield return null; log.Add(name); }
+
+        var first = c.StartCoroutine(Step("a"));
+        var beside = c.RestartCoroutine(first, Step("b"));   // still running: a new one beside it
+        Assert.NotSame(first, beside);
+        h.RunFrame();
+        Assert.Equal(new[] { "a", "b" }, log);
+        Assert.True(first.IsDone);
+
+        var again = c.RestartCoroutine(first, Step("c"));
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        c.StopCoroutine(again);
+        var stoppedThenRestarted = c.RestartCoroutine(again, Step("d"));
+        Assert.Same(first, stoppedThenRestarted);
+        h.RunFrames(2);
+        Assert.Equal(new[] { "a", "b", "d" }, log);   // the stopped body never ran on
+        Assert.True(first.IsDone);
+
+        var off = new GameObject(h.Runtime, "off").AddComponent<Host>();
+        off.GameObject.SetActive(false);
+        var refused = off.StartCoroutine(Step("never"));
+        Assert.True(refused.IsDone);
+        Assert.True(off.RestartCoroutine(refused, Step("never")).IsDone);
+        Assert.True(c.RestartCoroutine(refused, Step("e")) is { IsDone: false } r && r != refused);
+        Assert.True(off.StartCoroutine(Step("never")).IsDone);   // the shared ended routine stayed ended
+        h.RunFrame();
+        Assert.Equal("e", log[^1]);
+    }
 }

@@ -101,6 +101,52 @@ public sealed class ItemTests : ItemTestBase
     }
 
     [Fact]
+    public void Each_pass_of_the_culling_ring_shrinks_and_grows_the_item_step_by_step_even_when_cut_short()
+    {
+        var item = NewItem<Item>(ItemType.Corn);
+        Place(item, new Vector3(10, 0, 0));
+        Seconds(1f);
+        void Look() => item.ForceUpdateRenderer(LocationType.ForestHole_Lobby, LocationType.Forest);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            MovePlayer(new Vector3(100, 0, 0));
+            Look();
+            Seconds(0.2f);
+            Assert.InRange(item.Transform.LocalScale.X, 0.4f, 0.8f);
+            Assert.False(item.col!.Enabled);
+            Seconds(0.4f);
+            Assert.False(item.Rend!.Enabled);
+            Assert.Equal(0f, item.Transform.LocalScale.X);
+
+            MovePlayer(Vector3.Zero);
+            Look();
+            Seconds(0.2f);
+            Assert.True(item.Rend.Enabled);
+            Assert.InRange(item.Transform.LocalScale.X, 0.2f, 0.6f);
+            Assert.False(item.col.Enabled);
+            Seconds(0.4f);
+            Assert.True(item.col.Enabled);
+            Assert.Equal(1f, item.Transform.LocalScale.X, 3);
+        }
+        // Sent away within the growing: the shrink starts from the size so far and ends hidden.
+        MovePlayer(new Vector3(100, 0, 0));
+        Look();
+        Seconds(0.6f);
+        MovePlayer(Vector3.Zero);
+        Look();
+        Seconds(0.2f);
+        float grown = item.Transform.LocalScale.X;
+        MovePlayer(new Vector3(100, 0, 0));
+        Look();
+        Seconds(0.1f);
+        Assert.InRange(item.Transform.LocalScale.X, 0.01f, grown);
+        Seconds(0.5f);
+        Assert.False(item.Rend!.Enabled);
+        Assert.False(item.col!.Enabled);
+        Assert.Equal(0f, item.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void A_snow_heap_place_near_the_player_counts_as_busy()
     {
         var sp = new GameObject("HeapPlace").AddComponent<SnowHeapSpawnPoint>();

@@ -51,7 +51,7 @@ public class OndrixLogger : Component
         if (isExceptionHangled) return;
         int start = logSB.Length;
         logSB.Append(type.ToString()).Append('\n');
-        logSB.Append(time.TimeOfDay.ToString()).Append('\n');
+        logSB.Append($"{time.TimeOfDay}").Append('\n');   // formatted into the buffer, no string made
         logSB.Append(logString).Append('\n');
         logSB.Append(stackTrace).Append('\n');
         logSB.Append('\n');
