@@ -87,6 +87,12 @@ public static class FullForestBench
         if (full)
         {
             for (int i = 0; i < 200 && creatures.LivingCount < Creatures; i++) creatures.TryInitSpawn();
+            // The slow spawners filled now, so the measured frames see them full rather than growing.
+            foreach (var ruins in rt.FindObjectsOfType<RuinItemSpawner>())
+                foreach (var e in ruins.spawnItems)
+                    for (int i = 0; i < 100 && e.curItemsCount < e.maxItemsCount; i++) ruins.TrySpawn(e);
+            foreach (var gifts in rt.FindObjectsOfType<GiftSpawner>())
+                for (int i = 0; i < 100 && gifts.curItemsCount < gifts.maxItemsCount; i++) gifts.TrySpawn();
             family = player.GetComponent<PlayerFamilyController>()!;
             if (!family.TrySummonWife()) throw new InvalidOperationException("the spouse would not come out");
         }
@@ -110,7 +116,7 @@ public static class FullForestBench
                 c.GetComponent<DamageTaker>()!.TakeDamage(player.GetComponent<PlayerDamageDealer>(), 1, true);
             }
         }
-        for (int i = 0; i < 2400; i++) { Keep(i); host.RunFrame(); }   // grown in, the JIT warm, the tables grown
+        for (int i = 0; i < 9000; i++) { Keep(i); host.RunFrame(); }   // grown in, settled, the JIT warm, the tables grown
         if (probe)
         {
             AllocProbe.Report(host, frames, Keep);
@@ -143,7 +149,9 @@ public static class FullForestBench
             .Select(f => $"{f.GameObject.Name} {f.cur_state}");
         var quests = Managers.quest?.questSpawner;
         string quest = quests?.CurQuest is { } q ? $"quest {q.Id} running, {Managers.quest!.curSceneQuestCounter} done" : "no quest running";
-        return $"{creatures.LivingCount} creatures, {chasing} chasing at the end, {items.busyObjs.Count} items, "
+        int ruins = rt.FindObjectsOfType<RuinItemSpawner>().Sum(r => r.busyObjs.Count);
+        int gifts = rt.FindObjectsOfType<GiftSpawner>().Sum(g => g.curItemsCount);
+        return $"{creatures.LivingCount} creatures, {chasing} chasing at the end, {items.busyObjs.Count} items, {ruins} to ruin, {gifts} gifts, "
             + $"followers: {string.Join(", ", followers.DefaultIfEmpty("none"))}, {quest}";
     }
 }

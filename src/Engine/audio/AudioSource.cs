@@ -9,6 +9,7 @@ public sealed class AudioSource : Component
     AudioClip? clip;
     float volume = 1f, pitch = 1f;
     Voice? main;
+    Voice? spare;   // the last main voice, out of the mixer: a playlist plays clip after clip, each in it again
     readonly List<Voice> oneShots = new();
 
     public bool Loop;
@@ -63,7 +64,13 @@ public sealed class AudioSource : Component
             return;
         }
         StopMain(false);
-        main = new Voice { Clip = clip, Source = this };
+        main = spare ?? new Voice();
+        spare = null;
+        main.Clip = clip;
+        main.Source = this;
+        main.Position = 0;
+        main.VolumeScale = 1f;
+        main.OneShot = main.Paused = main.Finished = false;
         Audio.Add(main);
         Audio.Trace(AudioEventKind.Play, this, clip, volume);
     }
@@ -111,12 +118,14 @@ public sealed class AudioSource : Component
         var audio = GameObject.Runtime.GetService<AudioSystem>();
         audio?.Remove(main);
         if (trace && audio != null) audio.Trace(AudioEventKind.Stop, this, main.Clip, volume);
+        spare = main;
         main = null;
     }
 
+    /// <summary>The system took the voice out of the mixer, so a main voice may serve again.</summary>
     internal void VoiceFinished(Voice v)
     {
-        if (v == main) main = null;
+        if (v == main) { main = null; spare = v; }
         else oneShots.Remove(v);
     }
 }

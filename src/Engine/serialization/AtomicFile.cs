@@ -9,6 +9,17 @@ public static class AtomicFile
 
     static int counter;
 
+    /// <summary>The last target's folder and a temporary name free to use again: a file rewritten every few seconds makes no new strings.</summary>
+    sealed class Names
+    {
+        public readonly string path;
+        public string? folder;
+        public string? freeTmp;
+        public Names(string path) => this.path = path;
+    }
+
+    static Names? last;
+
     /// <summary>
     /// Writes a sibling temporary file of its own name (two writers never share one), flushes it
     /// to the disk, renames it over the target and flushes the folder, so the rename survives a
@@ -17,7 +28,11 @@ public static class AtomicFile
     /// <param name="flushFolder">False when the caller flushes the folder itself after several files.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool flushFolder = true)
     {
-        var tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref counter)}{TempSuffix}";
+        var names = Volatile.Read(ref last);
+        if (names == null || names.path != path) Volatile.Write(ref last, names = new Names(path));
+        // A name is handed to one writer at a time; another writer meanwhile makes its own.
+        var tmp = Interlocked.Exchange(ref names.freeTmp, null)
+            ?? $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref counter)}{TempSuffix}";
         try
         {
             // One write of the whole content straight to the file: no stream or buffer between.
@@ -33,7 +48,8 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
-        if (flushFolder) FlushFolder(FolderOf(path));
+        names.freeTmp = tmp;   // renamed away: free again
+        if (flushFolder) FlushFolder(Path.IsPathFullyQualified(path) ? names.folder ??= FolderOf(path) : FolderOf(path));
     }
 
     public static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;

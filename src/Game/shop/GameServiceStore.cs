@@ -140,6 +140,7 @@ public sealed class GameServiceStore
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     Utf8JsonWriter? json;
     readonly List<string> sortedIds = new();
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;   // a comparer object would be wrapped anew per sort
 
     /// <summary>The file's content, valid until the next call.</summary>
     ReadOnlySpan<byte> Serialize()
@@ -187,7 +188,7 @@ public sealed class GameServiceStore
     {
         sortedIds.Clear();
         foreach (var k in table.Keys) sortedIds.Add(k);
-        sortedIds.Sort(StringComparer.Ordinal);
+        sortedIds.Sort(Ordinal);
         return sortedIds;
     }
 

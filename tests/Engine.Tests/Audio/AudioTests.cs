@@ -63,6 +63,28 @@ public class AudioTests
     }
 
     [Fact]
+    public void Clip_after_clip_each_plays_from_its_start_to_its_end()
+    {
+        var (host, src, trace) = Setup();
+        foreach (var (name, seconds) in new[] { ("first", 0.2f), ("second", 0.5f), ("first", 0.2f) })
+        {
+            src.Clip = Dc(name, seconds);
+            src.Play();
+            Assert.True(src.IsPlaying);
+            Assert.Equal(0f, src.PlaybackTime);
+            host.RunSeconds(seconds / 2);
+            Assert.True(src.IsPlaying);
+            Assert.InRange(src.PlaybackTime, seconds / 2 - 0.05f, seconds / 2 + 0.05f);
+            host.RunSeconds(seconds);
+            Assert.False(src.IsPlaying);
+        }
+        var kinds = trace.Events.Select(e => e.Kind).ToArray();
+        Assert.Equal(3, kinds.Count(k => k == AudioEventKind.Play));
+        Assert.Equal(3, kinds.Count(k => k == AudioEventKind.Finished));
+        Assert.Equal(new[] { "first", "second", "first" }, trace.Events.Where(e => e.Kind == AudioEventKind.Finished).Select(e => e.Clip));
+    }
+
+    [Fact]
     public void Loops_keep_playing_and_a_new_clip_replaces_the_old()
     {
         var (host, src, trace) = Setup();
