@@ -23,11 +23,12 @@ public class StorageFoodPanel : PlayerBoundComponent, IInitializableUI
     GameObject Panel => panelObj ?? GameObject;
 
     /// <summary>The panel at the top of the HUD: the stored food of this side against its room.</summary>
+    /// <remarks>Below the experience bar, the name label and the foe's bar, which share the top centre.</remarks>
     public static StorageFoodPanel Build(Component hud)
     {
         var icons = Icons.Of(hud.Runtime);
         var back = Ui.Image("StorageFoodPanel", hud, icons.RoundedPanel, new Color(0.12f, 0.09f, 0.06f, 0.75f), ImageType.Sliced);
-        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(220, 52));
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(220, 52));
         back.RectTransform.Pivot = new Vector2(0.5f, 1);
         var icon = Ui.Image("Icon", back, icons.Eat, Color.White);
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(38, 38));
