@@ -7,6 +7,7 @@ using Game.family;
 using Game.framework;
 using Game.holes;
 using Game.player;
+using Game.player.hud;
 using Game.quests;
 using Game.quests.ui;
 using Game.scenes;
@@ -207,9 +208,16 @@ public sealed class Play : IDisposable
     public void CarryToTheStorage(ItemType kinds)
     {
         var at = Player.Transform.Position;
-        var item = rt.FindObjectsOfType<Item>()
-            .Where(i => (i.Type & kinds) != 0 && i.GetComponentInParent<StorageHeap>() == null && i.col is { Enabled: true } && i is not Food { HealthPerEat: < 0 })
-            .OrderBy(i => Vector3.Distance(i.Transform.Position, at)).First();
+        Item? item = null;
+        // Far items are culled untouchable; the spawners lay fresh ones out near the mouse within seconds.
+        for (int f = 0; f < 600 && item == null; f++)
+        {
+            item = rt.FindObjectsOfType<Item>()
+                .Where(i => (i.Type & kinds) != 0 && i.GetComponentInParent<StorageHeap>() == null && i.col is { Enabled: true } && i is not Food { HealthPerEat: < 0 })
+                .OrderBy(i => Vector3.Distance(i.Transform.Position, at)).FirstOrDefault();
+            if (item == null) host.RunFrame();
+        }
+        Assert.True(item != null, $"a loose {kinds} to carry near {at}");
         var kind = item.Type;
         WalkUpTo(item.Transform.Position, 0.5f);
         Press(ActionKeys.PickDrop);
@@ -446,6 +454,22 @@ public sealed class Play : IDisposable
         Assert.Equal(QuestPanel.ProgressText(quest.CurLocalProgress, quest.NeedLocalProgress), panel.questProgressText!.Value);
         Press(QuestUiBuilder.PanelKey, 3);
         Assert.False(QuestButton.isOpened);
+    }
+
+    /// <summary>The panel opened, the quest's help read in the hint viewer, and back to the game.</summary>
+    public void ReadTheQuestsHelp()
+    {
+        Press(QuestUiBuilder.PanelKey, 3);
+        Press(QuestUiBuilder.HelpKey, 5);
+        var viewer = rt.FindObjectOfType<IUCPanel>(includeInactive: true)!;
+        Assert.True(viewer.windowIUC!.IsOpened, "the help opens");
+        var quest = Quests.CurQuest is QuestChainBehaviour c ? c.CurQuest : Quests.CurQuest;
+        Assert.Equal(new Ondrix.LocaleString(QuestTexts.InfoKey(quest!.GetType())).Value, viewer.infoText!.Value);
+        Press(IUCPanel.CloseKey, 5);
+        Assert.False(viewer.windowIUC.IsOpened);
+        if (QuestButton.isOpened) Press(QuestUiBuilder.PanelKey, 3);
+        Assert.False(QuestButton.isOpened);
+        Assert.Equal(1, rt.Time.TimeScale);
     }
 
     /// <summary>The quest counted as done; the next one comes a little later.</summary>

@@ -22,6 +22,7 @@ public sealed class PlayThroughTests : IDisposable
         play.StartANewGameAtTheMenu();
         play.PressPlay();
         play.ReadTheNewQuest(QuestId.ForestHoleEnter);
+        play.ReadTheQuestsHelp();
         play.EatTheNearestFood();
         play.DrinkAtThePond();
         play.CarryToTheStorage(ItemMasks.ForestFood);
