@@ -6,32 +6,85 @@ public sealed class Texture2D
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major, bottom row first, four bytes a pixel.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Row-major, bottom row first, four bytes a pixel. A texture painted on use is painted now.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (painter != null) PaintNow();
+            return pixels;
+        }
+    }
     /// <summary>Repeat beyond 0..1 (ground tiles) rather than clamp.</summary>
     public bool Repeat { get; set; } = true;
     public bool Smooth { get; set; } = true;
     public int Version { get; private set; }
     internal object? Gpu;
 
+    byte[] pixels;
+    Func<byte[]>? painter;
+
     public Texture2D(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("A texture needs a positive size.");
         Name = name; Width = width; Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made the first time they are read or drawn: a scene holds dozens
+    /// of pictures drawn in code (build windows, hint slides, the map) that nobody sees while it
+    /// loads, and most of them not at all in a short visit.
+    /// </summary>
+    public static Texture2D PaintedOnUse(string name, int width, int height, Func<byte[]> paint)
+    {
+        var tex = new Texture2D(name, width, height);
+        tex.pixels = Array.Empty<byte>();
+        tex.painter = paint;
+        return tex;
+    }
+
+    /// <summary>False while the pixels are still to be painted.</summary>
+    public bool IsPainted => painter == null;
+
+    void PaintNow()
+    {
+        var paint = painter;
+        if (paint == null) return;
+        lock (paint)
+        {
+            if (painter == null) return;
+            int size = Width * Height * 4;
+            byte[] made;
+            try
+            {
+                made = paint();
+                if (made.Length != size) throw new InvalidOperationException($"Texture '{Name}' was painted at the wrong size.");
+            }
+            catch (Exception e)
+            {
+                // Left clear: a picture that failed must not fail every frame that draws it.
+                Runtime.CurrentOrNull?.Log.Exception(e);
+                made = new byte[size];
+            }
+            pixels = made;
+            painter = null;
+        }
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * 4;
-        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        var px = Pixels;
+        px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
     }
 
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var px = Pixels;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Fills every pixel from a function of (u, v) in 0..1.</summary>

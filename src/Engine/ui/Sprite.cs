@@ -175,4 +175,17 @@ public sealed class VectorCanvas
     }
 
     public Sprite ToSprite(string name, Vector4 border = default) => new(name, Texture, border);
+
+    /// <summary>A picture painted when first drawn or read (see <see cref="Texture2D.PaintedOnUse"/>).</summary>
+    public static Sprite PaintOnUse(string name, int width, int height, Action<VectorCanvas> paint, Vector4 border = default)
+    {
+        var tex = Texture2D.PaintedOnUse(name, width, height, () =>
+        {
+            var v = new VectorCanvas(width, height, name);
+            paint(v);
+            return v.Texture.Pixels;
+        });
+        tex.Repeat = false;
+        return new Sprite(name, tex, border);
+    }
 }

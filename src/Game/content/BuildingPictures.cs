@@ -31,9 +31,11 @@ public sealed class BuildingPictures : ContentSet<Sprite>
         or ConstructionType.Forest_Heart_Statue or ConstructionType.Forest_HoleEntrance1 or ConstructionType.Forest_HoleEntrance2
         or ConstructionType.Forest_HoleEntrance3 or ConstructionType.Forest_HoleEntrance4;
 
-    static Sprite Draw(ConstructionType type, int level)
+    static Sprite Draw(ConstructionType type, int level) =>
+        VectorCanvas.PaintOnUse($"Building{type}{level}", Size, Size, v => Paint(v, type, level));
+
+    static void Paint(VectorCanvas v, ConstructionType type, int level)
     {
-        var v = new VectorCanvas(Size, Size, $"Building{type}{level}");
         bool forest = IsForest(type);
         v.RoundedRect(new RectF(0, 0, Size, Size), 36, forest ? ForestBack : HouseBack);
         v.Ellipse(new Vector2(128, 214), new Vector2(104, 22), new Color(0, 0, 0, 0.18f));   // the ground it stands on
@@ -55,7 +57,6 @@ public sealed class BuildingPictures : ContentSet<Sprite>
         };
         draw(v, new Vector2(5, 7), true);
         draw(v, Vector2.Zero, false);
-        return v.ToSprite($"Building{type}{level}");
     }
 
     static Color T(bool shadow, Color own) => shadow ? Shade : own;

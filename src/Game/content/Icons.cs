@@ -187,13 +187,12 @@ public sealed class Icons : ContentSet<Sprite>
     // ---- Helpers --------------------------------------------------------------------------
 
     /// <summary>Draws a glyph twice: a soft shadow offset down-right, then the glyph itself.</summary>
-    internal static Sprite Icon(string name, Action<VectorCanvas, Vector2, Color> draw)
-    {
-        var v = new VectorCanvas(IconSize, IconSize);
-        draw(v, new Vector2(3, 4), Shade);
-        draw(v, Vector2.Zero, Glyph);
-        return v.ToSprite(name);
-    }
+    internal static Sprite Icon(string name, Action<VectorCanvas, Vector2, Color> draw) =>
+        VectorCanvas.PaintOnUse(name, IconSize, IconSize, v =>
+        {
+            draw(v, new Vector2(3, 4), Shade);
+            draw(v, Vector2.Zero, Glyph);
+        });
 
     /// <summary>A glyph's own colour, except in its shadow pass.</summary>
     internal static Color Tone(Color pass, Color own) => pass == Shade ? Shade : own;

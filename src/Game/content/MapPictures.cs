@@ -20,9 +20,8 @@ public sealed class MapPictures : ContentSet<Sprite>
     static readonly Color Edge = new(0.25f, 0.2f, 0.14f);
 
     /// <summary>The forest seen from above; pixel (0, 0) at the lower left is the world's origin.</summary>
-    public Sprite Forest(ForestLayout L) => Get("ForestMap", () =>
+    public Sprite Forest(ForestLayout L) => Get("ForestMap", () => VectorCanvas.PaintOnUse("ForestMap", MapSize, MapSize, c =>
     {
-        var c = new VectorCanvas(MapSize, MapSize, "ForestMap");
         float scale = MapSize / ForestLayout.Size;
         float lo = float.MaxValue, hi = float.MinValue;
         for (int i = 0; i < L.Heights.Length; i++) { lo = MathF.Min(lo, L.Heights[i]); hi = MathF.Max(hi, L.Heights[i]); }
@@ -48,8 +47,7 @@ public sealed class MapPictures : ContentSet<Sprite>
         foreach (var t in L.Trees)
             c.Circle(M(t.Position.X, t.Position.Z), 0.9f + t.Scale * 0.5f, TreeColor);
         c.RoundedFrame(new RectF(0, 0, MapSize, MapSize), 6, 3, Edge);
-        return c.ToSprite("ForestMap");
-    });
+    }));
 
     /// <summary>The player's heading: an arrow pointing up, round the player's dot.</summary>
     public Sprite Pointer => Get("MapPointer", () => new VectorCanvas(64, 64, "MapPointer")

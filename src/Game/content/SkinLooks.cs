@@ -155,9 +155,10 @@ public sealed class SkinLooks : ContentSet<Sprite>
 
     static Color Mul(Color a, Color b) => new(MathF.Min(1, a.R * b.R), MathF.Min(1, a.G * b.G), MathF.Min(1, a.B * b.B), a.A * b.A);
 
-    static Sprite Draw(SkinType t)
+    static Sprite Draw(SkinType t) => VectorCanvas.PaintOnUse("Skin" + t, PictureSize, PictureSize, v => Paint(v, t));
+
+    static void Paint(VectorCanvas v, SkinType t)
     {
-        var v = new VectorCanvas(PictureSize, PictureSize, "Skin" + t);
         var fur = FurOf(t);
         if (t == SkinType.Ghost)
         {
@@ -204,7 +205,6 @@ public sealed class SkinLooks : ContentSet<Sprite>
                 v.Polygon(new Color(0.85f, 0.15f, 0.2f), new(128, 70), new(110, 20), new(150, 12), new(140, 70));
                 break;
         }
-        return v.ToSprite("Skin" + t);
     }
 
     // The helmet: the upper part of a disc over the head, down to the muzzle.
