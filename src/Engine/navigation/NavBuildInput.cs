@@ -143,7 +143,14 @@ public sealed class NavBuildInput
     /// Gathers the physics world's static colliders on <paramref name="layerMask"/>: terrains as
     /// heightfields, convex shapes as solids, meshes as surfaces.
     /// </summary>
-    public static NavBuildInput FromPhysics(PhysicsWorld world, int layerMask = PhysicsWorld.AllLayers)
+    public static NavBuildInput FromPhysics(PhysicsWorld world, int layerMask = PhysicsWorld.AllLayers) => FromPhysics(world, layerMask, later: false);
+
+    /// <summary>
+    /// As <see cref="FromPhysics(PhysicsWorld, int)"/>; with <paramref name="later"/> the simple
+    /// shapes are only copied, and <see cref="Complete"/> (on a worker) makes their triangles: a
+    /// forest's thousands of trunks would otherwise be cut up on the main thread while it loads.
+    /// </summary>
+    internal static NavBuildInput FromPhysics(PhysicsWorld world, int layerMask, bool later)
     {
         var input = new NavBuildInput();
         var colliders = new List<Collider>();
@@ -152,6 +159,12 @@ public sealed class NavBuildInput
         var tris = new List<int>();
         foreach (var c in colliders)
         {
+            if (later && c is BoxCollider or SphereCollider or CapsuleCollider)
+            {
+                input.shapes.Add(((ConvexCollider)c).Convex.Shape);
+                input.order.Add(-input.shapes.Count);
+                continue;
+            }
             if (c is TerrainCollider t)
             {
                 var o = t.WorldOrigin;
@@ -165,10 +178,54 @@ public sealed class NavBuildInput
             verts.Clear();
             tris.Clear();
             c.GetWorldTriangles(verts, tris);
+            if (later)
+            {
+                // Kept in its place among the copied shapes, so the triangles come out in the same order.
+                input.made.Add((verts.ToArray(), tris.ToArray(), c is ConvexCollider));
+                input.order.Add(input.made.Count);
+                continue;
+            }
             input.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verts),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tris), Matrix4x4.Identity, convexSolid: c is ConvexCollider);
         }
         return input;
+    }
+
+    // Gathered but not yet made into triangles: the copied shapes (order entry -n) and the
+    // triangles made at once (order entry +n), in the colliders' order.
+    readonly List<ConvexShape> shapes = new();
+    readonly List<(Vector3[] Verts, int[] Tris, bool Solid)> made = new();
+    readonly List<int> order = new();
+
+    /// <summary>Makes the triangles of what was gathered for later; the mesh is cut from them.</summary>
+    internal void Complete()
+    {
+        if (order.Count == 0) return;
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        foreach (int k in order)
+        {
+            if (k > 0)
+            {
+                var (v, t, solid) = made[k - 1];
+                AddTriangles(v, t, Matrix4x4.Identity, solid);
+                continue;
+            }
+            var shape = shapes[-k - 1];
+            verts.Clear();
+            tris.Clear();
+            switch (shape.Kind)
+            {
+                case ConvexKind.Box: BoxCollider.Triangles(shape, verts, tris); break;
+                case ConvexKind.Sphere: SphereCollider.Triangles(shape, verts, tris); break;
+                default: CapsuleCollider.Triangles(shape, verts, tris); break;
+            }
+            AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verts),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tris), Matrix4x4.Identity, convexSolid: true);
+        }
+        order.Clear();
+        shapes.Clear();
+        made.Clear();
     }
 
     /// <summary>A key of the geometry and links, for caching built meshes.</summary>

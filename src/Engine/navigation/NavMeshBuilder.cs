@@ -12,6 +12,7 @@ public static class NavMeshBuilder
 {
     public static NavMesh Build(NavBuildInput input, NavBuildSettings settings)
     {
+        input.Complete();
         settings.Validate();
         float cs = settings.CellSize;
         if (!Bounds(input, out var min, out var max)) return NavMesh.Empty(settings);

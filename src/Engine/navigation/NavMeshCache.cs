@@ -25,6 +25,7 @@ internal static class NavMeshCache
     public static NavObtained Obtain(NavBuildInput input, NavBuildSettings settings, string? path)
     {
         var sw = Stopwatch.StartNew();
+        input.Complete();
         ulong key = 0;
         string? note = null;
         bool warn = false;

@@ -74,7 +74,7 @@ public sealed partial class NavMesh
     static void PutV(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
     static Vector3 GetV(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
-    /// <summary>Grows as the data comes, so a damaged count runs out of file instead of memory.</summary>
+    /// <summary>Grows as the data comes (eightfold, so a large mesh is seldom copied), so a damaged count runs out of file instead of memory.</summary>
     static T[] Get<T>(Stream s, int n) where T : unmanaged
     {
         var a = new T[Math.Min(n, 1 << 16)];
@@ -84,7 +84,7 @@ public sealed partial class NavMesh
             s.ReadExactly(MemoryMarshal.AsBytes(a.AsSpan(have)));
             have = a.Length;
             if (have == n) return a;
-            Array.Resize(ref a, (int)Math.Min(n, 2L * have));
+            Array.Resize(ref a, (int)Math.Min(n, 8L * have));
         }
     }
 

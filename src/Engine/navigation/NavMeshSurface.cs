@@ -23,8 +23,8 @@ public sealed class NavMeshSurface : Component
     {
         var nav = NavigationSystem.Of(Runtime);
         if (!nav.BuildInBackground) { Build(); return; }
-        // The colliders are read here, on the main thread; only the cutting runs on the worker.
-        nav.BuildAsync(Gather(), Settings, m => { if (!IsDestroyed) Mesh = m; }, CacheName);
+        // The colliders are read here, on the main thread; their triangles and the cutting come on the worker.
+        nav.BuildAsync(Gather(later: true), Settings, m => { if (!IsDestroyed) Mesh = m; }, CacheName);
     }
 
     /// <summary>Builds (again) from the colliders as they stand now.</summary>
@@ -34,11 +34,11 @@ public sealed class NavMeshSurface : Component
         return Mesh;
     }
 
-    NavBuildInput Gather()
+    NavBuildInput Gather(bool later = false)
     {
         var physics = PhysicsWorld.Of(Runtime);
         physics.SyncTransforms();
-        var input = NavBuildInput.FromPhysics(physics, LayerMask);
+        var input = NavBuildInput.FromPhysics(physics, LayerMask, later);
         foreach (var l in Links) input.AddLink(l.Start, l.End, l.Bidirectional);
         return input;
     }

@@ -149,9 +149,10 @@ public sealed class BoxCollider : ConvexCollider
 
     internal override ConvexShape WorldShape() => ConvexShape.Box(WorldCenter, size * 0.5f * Scale, Transform.Rotation);
 
-    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices)
+    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices) => Triangles(Convex.Shape, vertices, indices);
+
+    internal static void Triangles(in ConvexShape s, List<Vector3> vertices, List<int> indices)
     {
-        var s = Convex.Shape;
         var c = J.V(s.Position); var h = J.V(s.HalfExtents);
         var q = new Quaternion(s.Orientation.X, s.Orientation.Y, s.Orientation.Z, s.Orientation.W);
         int baseIndex = vertices.Count;
@@ -187,11 +188,10 @@ public sealed class SphereCollider : ConvexCollider
         return ConvexShape.Sphere(WorldCenter, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
-    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices)
-    {
-        var s = Convex.Shape;
+    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices) => Triangles(Convex.Shape, vertices, indices);
+
+    internal static void Triangles(in ConvexShape s, List<Vector3> vertices, List<int> indices) =>
         Tessellation.Capsule(J.V(s.Position), Quaternion.Identity, s.Radius, 0, vertices, indices);
-    }
 }
 
 /// <summary>The axis a capsule's length runs along, in its object's frame.</summary>
@@ -223,11 +223,10 @@ public sealed class CapsuleCollider : ConvexCollider
         return ConvexShape.Capsule(WorldCenter, r, half, Transform.Rotation * axisRot);
     }
 
-    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices)
-    {
-        var s = Convex.Shape;
+    public override void GetWorldTriangles(List<Vector3> vertices, List<int> indices) => Triangles(Convex.Shape, vertices, indices);
+
+    internal static void Triangles(in ConvexShape s, List<Vector3> vertices, List<int> indices) =>
         Tessellation.Capsule(J.V(s.Position), new Quaternion(s.Orientation.X, s.Orientation.Y, s.Orientation.Z, s.Orientation.W), s.Radius, s.HalfLength, vertices, indices);
-    }
 }
 
 /// <summary>A fixed triangle mesh (walls, floors, furniture). Give it local-space vertices and indices.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -95,6 +96,8 @@ public sealed class InstancedRenderer : Renderer
     public int VisibleCount { get; internal set; }
     public int VisibleLodCount { get; internal set; }
 
+    // Called for each of a forest's copies while it loads, long before the runtime would optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null)
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -45,6 +46,8 @@ public sealed class Terrain : Component
     /// the ground mesh. <paramref name="colour"/> gives each vertex its tint; its alpha is the share of
     /// the first texture over the second on a splat material.
     /// </summary>
+    // One pass over every sample, once per load: compiled fully at once rather than left slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(Vector2 size, int resolution, Func<float, float, float> height, Material material, Func<float, float, Color>? colour = null, float uvTiles = 1f)
     {
         if (resolution < 1 || resolution > 1024) throw new ArgumentOutOfRangeException(nameof(resolution));
@@ -105,6 +108,8 @@ public sealed class Terrain : Component
     }
 
     /// <summary>Ground height at a world point (bilinear between grid samples; the edge height outside).</summary>
+    // Called for every plant while a scene loads.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SampleHeight(float worldX, float worldZ)
     {
         if (heights.Length == 0) return Transform.Position.Y;

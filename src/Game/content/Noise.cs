@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Game.content;
 
 /// <summary>Hash-based value noise for textures and terrain; tileable when given a period.</summary>
@@ -17,6 +18,8 @@ public static class Noise
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
     /// <summary>Value noise in 0..1 at (x, y); repeats every <paramref name="period"/> cells when positive.</summary>
+    // Called for every grass tuft while the forest loads.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed = 0, int period = 0)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);

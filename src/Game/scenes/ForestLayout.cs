@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using System.Runtime.CompilerServices;
 
 namespace Game.scenes;
 
@@ -68,6 +69,8 @@ public sealed class ForestLayout
 
     // ---- Heights -----------------------------------------------------------------------------
 
+    // The layout is made once, on the first load: its loops are compiled fully at once rather than left slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildHeights(Random rng)
     {
         var phase = new float[8];
@@ -102,6 +105,7 @@ public sealed class ForestLayout
         return t * t * (3 - 2 * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float NaturalHeight(float x, float z, float[] phase)
     {
         // Rolling hills of a few wavelengths, a raised rim so the forest feels enclosed.
@@ -121,6 +125,7 @@ public sealed class ForestLayout
 
     static float Mathf(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float DistanceToPaths(Vector2 p)
     {
         float best = float.MaxValue;
@@ -138,6 +143,7 @@ public sealed class ForestLayout
     }
 
     /// <summary>Ground height at a point, bilinear between samples; clamped to the forest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightAt(float x, float z)
     {
         float fx = Math.Clamp(x / Spacing, 0, Samples - 1.001f), fz = Math.Clamp(z / Spacing, 0, Samples - 1.001f);
@@ -150,6 +156,8 @@ public sealed class ForestLayout
 
     public Vector3 OnGround(Vector3 p) => new(p.X, HeightAt(p.X, p.Z), p.Z);
 
+    // Called for every grass tuft while the forest loads.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool InWater(Vector2 p)
     {
         foreach (var pond in Ponds)

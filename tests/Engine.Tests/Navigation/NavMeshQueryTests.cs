@@ -255,6 +255,40 @@ public class NavPhysicsTests
     }
 }
 
+public class NavGatherTests
+{
+    [Fact]
+    public void Shapes_copied_for_a_worker_give_the_geometry_of_the_moment_they_were_copied()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var rt = host.Runtime;
+        Engine.Tests.Physics.World.Terrain(rt, 9, 16, (x, z) => x * 0.1f, new Vector3(-8, 0, -8));
+        Engine.Tests.Physics.World.Box(rt, "Crate", new Vector3(1, 1, 1), new Vector3(2, 2, 1), rot: Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0.1f));
+        Engine.Tests.Physics.World.Ramp(rt, 20);
+        var ball = new GameObject(rt, "Ball");
+        ball.Transform.Position = new Vector3(-3, 0.5f, 2);
+        ball.AddComponent<SphereCollider>().Radius = 0.7f;
+        var log = new GameObject(rt, "Log");
+        log.Transform.SetPositionAndRotation(new Vector3(3, 0.6f, -3), Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0));
+        log.Transform.LocalScale = new Vector3(1.5f, 1, 1);
+        var cap = log.AddComponent<CapsuleCollider>();
+        (cap.Direction, cap.Radius, cap.Height) = (CapsuleDirection.X, 0.5f, 4f);
+        host.RunFrame();
+        var world = PhysicsWorld.Of(rt);
+        var s = NavFixtures.Settings();
+
+        var now = NavBuildInput.FromPhysics(world);
+        var later = NavBuildInput.FromPhysics(world, PhysicsWorld.AllLayers, later: true);
+        // Moved after the copy: the worker must still cut what was there.
+        log.Transform.Position += new Vector3(2, 0, 0);
+        world.SyncTransforms();
+        later.Complete();
+        Assert.Equal(now.TriangleCount, later.TriangleCount);
+        Assert.Equal(now.ComputeKey(s), later.ComputeKey(s));
+        Assert.NotEqual(now.ComputeKey(s), NavBuildInput.FromPhysics(world).ComputeKey(s));
+    }
+}
+
 public class NavMeshBackgroundBuildTests
 {
     readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
