@@ -181,6 +181,26 @@ public static class Program
     static void KeepMeshes(Runtime rt, string data) => NavigationSystem.Of(rt).CacheFolder = Path.Combine(data, "navigation");
 
     /// <summary>
+    /// What the runtime compiles from the menu on is written to the data folder as the game ends;
+    /// the next start compiles it again on spare cores while the menu shows, so the forest's load
+    /// does not wait on the compiler. A damaged file is ignored and written anew.
+    /// </summary>
+    static void KeepJitProfile(Runtime rt, string data)
+    {
+        try
+        {
+            var dir = Path.Combine(data, "jit");
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile("play.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"The compiler's profile can't be kept in {data} ({e.Message}): the scenes compile as they load");
+        }
+    }
+
+    /// <summary>
     /// How long the player waited for the first picture, from the process's own start, and where
     /// the time went: the runtime's start, the window, the first scene's build and the first frame.
     /// </summary>
@@ -240,6 +260,7 @@ public static class Program
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
         startup.Mark($"{scene} built");
+        if (scene == GameSetup.FirstScene) KeepJitProfile(rt, host.App.PersistentDataPath);
         if (o.View != null)
         {
             var v = rt.Find(o.View);
