@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -50,6 +51,8 @@ public sealed class NavHeightfield
     public float MaxZ => Origin.Z + (CountZ - 1) * SpacingZ;
 
     /// <summary>Height at a world point, clamped to the grid's edge; each cell is two triangles split along (x, z) to (x + 1, z + 1), as the terrain collider splits them.</summary>
+    // Read for every cell of a build.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightAt(float x, float z)
     {
         float fx = Math.Clamp((x - Origin.X) / SpacingX, 0, CountX - 1);

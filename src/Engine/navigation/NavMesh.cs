@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -65,6 +66,8 @@ public sealed partial class NavMesh
     internal static NavMesh FromFloor(NavMeshBuilder.FloorCells floor, NavBuildSettings s, IReadOnlyList<NavLinkDesc> links) =>
         new(s, floor, links);
 
+    // Made once per scene from a build's floor: its loops are compiled fully at once (see NavMeshBuilder).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     NavMesh(NavBuildSettings s, NavMeshBuilder.FloorCells f, IReadOnlyList<NavLinkDesc> authored)
     {
         Settings = s;
@@ -140,6 +143,7 @@ public sealed partial class NavMesh
     /// rectangle grows a step on each side in turn until walls stop it: rectangles then fill the
     /// gaps between obstacles instead of being sliced by every obstacle's rows and columns.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MakePieces(ushort[] clearance, int maxCells, List<int> px0, List<int> pz0, List<int> px1, List<int> pz1, List<float> pymin, List<float> pymax)
     {
         Array.Fill(CPiece, -1);
@@ -191,6 +195,7 @@ public sealed partial class NavMesh
     /// Adds one line of cells on side <paramref name="dir"/> of the rectangle being grown if every
     /// cell of it is free and joined to its neighbours; moves <paramref name="edge"/> and returns true.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool GrowSide(int dir, ref int edge, int other, int a0, int a1, int span, int maxCells, int[] grid, int[] add, int id)
     {
         bool alongX = dir == 0 || dir == 2; // the new line is a column
@@ -218,6 +223,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>Renumbers the pieces along a Z-order curve, so neighbours sit near each other in memory.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SortPiecesByPlace(List<int> px0, List<int> pz0, List<int> px1, List<int> pz1, List<float> pymin, List<float> pymax)
     {
         var keys = new ulong[Pieces];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -6,7 +7,8 @@ namespace Engine;
 /// Builds a <see cref="NavMesh"/>: the geometry is rasterised into columns of solid spans, the
 /// level tops with headroom become floor cells, cells join their neighbours across steps no higher
 /// than a climb, the floor is eroded by the agent radius and the cells are grouped into
-/// rectangles, the convex pieces the path search runs over.
+/// rectangles, the convex pieces the path search runs over. A build runs once per scene, on a
+/// worker, before the runtime would optimise it: its long loops are compiled fully at once.
 /// </summary>
 public static class NavMeshBuilder
 {
@@ -47,6 +49,7 @@ public static class NavMeshBuilder
         return min.X <= max.X && min.Y <= max.Y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasteriseHeightfield(SolidColumns solid, NavHeightfield f, Vector2 min, int w, int h, float cs, float cosSlope)
     {
         int x0 = Math.Max(0, (int)MathF.Ceiling((f.MinX - min.X) / cs - 0.5f));
@@ -80,6 +83,7 @@ public static class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasteriseTriangles(SolidColumns solid, NavBuildInput input, Vector2 min, int w, int h, float cs, float cosSlope)
     {
         var fill = new ShapeFill();
@@ -108,6 +112,7 @@ public static class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RasteriseTriangle(NavBuildInput input, int t, SolidColumns solid, ShapeFill? fill, Vector2 min, int w, int h, float cs, float cosSlope)
     {
         Span<Vector3> tri = stackalloc Vector3[3];
@@ -174,6 +179,7 @@ public static class NavMeshBuilder
             Array.Clear(walk, 0, n);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(int x, int z, float lo, float hi, float walkY, bool walkable)
         {
             int i = (z - z0) * sw + (x - x0);
@@ -183,6 +189,7 @@ public static class NavMeshBuilder
             mx[i] = MathF.Max(mx[i], hi);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flush(SolidColumns solid, int w)
         {
             for (int z = 0; z < sh; z++)
@@ -196,6 +203,7 @@ public static class NavMeshBuilder
     }
 
     /// <summary>Clips a convex polygon to one side of an axis-aligned plane (axis 0 = X, 2 = Z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Clip(ReadOnlySpan<Vector3> poly, int n, Span<Vector3> output, int axis, float v, bool keepGreater)
     {
         int m = 0;
@@ -230,6 +238,7 @@ public static class NavMeshBuilder
             this.climb = climb;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(int col, float mn, float mx, float wy, bool wk)
         {
             int prev = -1, cur = Head[col];
@@ -280,6 +289,7 @@ public static class NavMeshBuilder
         public float[] Y = Array.Empty<float>();    // walking height at the cell centre
         public int[] Link = Array.Empty<int>();     // 4 per cell, -1 where there is none
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static FloorCells From(SolidColumns solid, int w, int h, Vector2 min, NavBuildSettings s)
         {
             var f = new FloorCells { W = w, H = h, Min = min, ColStart = new int[w * h + 1] };
@@ -329,6 +339,7 @@ public static class NavMeshBuilder
             return f;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         static bool IsFloor(SolidColumns s, int i, float height)
         {
             if (!s.Walk[i]) return false;
@@ -337,6 +348,7 @@ public static class NavMeshBuilder
         }
 
         /// <summary>Chamfer distance of each cell to the nearest wall or drop (2 a straight step, 3 a diagonal).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ushort[] Distances()
         {
             var dist = new ushort[Count];
@@ -374,6 +386,7 @@ public static class NavMeshBuilder
         }
 
         /// <summary>Drops the cells nearer than <paramref name="cells"/> to a wall or a drop.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Erode(int cells)
         {
             if (cells <= 0 || Count == 0) return;

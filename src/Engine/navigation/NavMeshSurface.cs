@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Builds the scene's navigation mesh from the physics world's static colliders when the scene
-/// starts (every collider has woken by then), adds its authored links, and makes it the mesh of
-/// the scene.
+/// starts (every collider has woken by then; on a worker, as soon as the scene has woken), adds
+/// its authored links, and makes it the mesh of the scene.
 /// </summary>
 public sealed class NavMeshSurface : Component
 {
@@ -19,12 +19,36 @@ public sealed class NavMeshSurface : Component
 
     public void AddLink(Vector3 start, Vector3 end, bool bidirectional = true) => Links.Add(new(start, end, bidirectional));
 
+    bool asked;                                    // the worker has been given the colliders
+
+    protected internal override void Awake()
+    {
+        // A worker can start as soon as the scene's colliders have woken, before its objects'
+        // start calls (a fifth of a second in the forest, and nothing they make is scenery).
+        if (NavigationSystem.Of(Runtime).BuildInBackground) Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    void OnSceneLoaded(Scene scene)
+    {
+        Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (scene == GameObject.Scene && IsActiveAndEnabled && !asked) BuildInBackground();
+    }
+
     protected internal override void Start()
     {
-        var nav = NavigationSystem.Of(Runtime);
-        if (!nav.BuildInBackground) { Build(); return; }
+        Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (asked) return;
+        if (!NavigationSystem.Of(Runtime).BuildInBackground) { Build(); return; }
+        BuildInBackground();
+    }
+
+    protected internal override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    void BuildInBackground()
+    {
+        asked = true;
         // The colliders are read here, on the main thread; their triangles and the cutting come on the worker.
-        nav.BuildAsync(Gather(later: true), Settings, m => { if (!IsDestroyed) Mesh = m; }, CacheName);
+        NavigationSystem.Of(Runtime).BuildAsync(Gather(later: true), Settings, m => { if (!IsDestroyed) Mesh = m; }, CacheName);
     }
 
     /// <summary>Builds (again) from the colliders as they stand now.</summary>

@@ -346,6 +346,46 @@ public class NavMeshBackgroundBuildTests
         Assert.Contains(host.Runtime.Log.Recent, e => e.Message.StartsWith("Navigation mesh built in", StringComparison.Ordinal));
     }
 
+    sealed class SeesBuildAtStart : Component
+    {
+        public bool? building;
+        protected internal override void Start() => building = NavigationSystem.Of(Runtime).IsBuilding;
+    }
+
+    [Fact]
+    public void The_worker_gets_the_colliders_once_the_scene_woke_and_a_surface_added_later_at_its_start()
+    {
+        var host = Host();
+        var rt = host.Runtime;
+        var nav = NavigationSystem.Of(rt);
+        rt.Scenes.Register("C", _ =>
+        {
+            new GameObject("Early").AddComponent<SeesBuildAtStart>(); // starts before the surface
+            var ground = new GameObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 0.2f, 20);
+            new GameObject("Navigation").AddComponent<NavMeshSurface>().Settings = NavFixtures.Settings();
+        });
+        rt.Scenes.LoadImmediately("C");
+        Assert.True(nav.IsBuilding);
+        host.RunFrame();
+        Assert.True(rt.Find("Early")!.GetComponent<SeesBuildAtStart>()!.building);
+        RunUntilBuilt(host);
+
+        // Added while the scene runs: it has no load to wait for, so it asks at its start.
+        var late = new GameObject(rt, "Late").AddComponent<NavMeshSurface>();
+        late.Settings = NavFixtures.Settings();
+        Assert.False(nav.IsBuilding);
+        host.RunFrame();
+        RunUntilBuilt(host);
+        Assert.NotNull(late.Mesh);
+        // Gone with its scene, it asks nothing of the next one.
+        rt.Scenes.LoadImmediately("A");
+        host.RunFrame();
+        RunUntilBuilt(host);
+        host.RunFrames(3);
+        Assert.Equal(3, rt.Log.Recent.Count(e => e.Message.StartsWith("Navigation mesh built in", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_mesh_finished_after_its_scene_was_left_is_dropped()
     {
