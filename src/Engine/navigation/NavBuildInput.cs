@@ -105,6 +105,7 @@ public sealed class NavBuildInput
     /// Adds an indexed triangle list given in local space. A <paramref name="convexSolid"/> list is
     /// the closed surface of a convex shape (a box, a hull): the space inside it is solid too.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 localToWorld, bool convexSolid = false)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes");
@@ -201,6 +202,8 @@ public sealed class NavBuildInput
     readonly List<int> order = new();
 
     /// <summary>Makes the triangles of what was gathered for later; the mesh is cut from them.</summary>
+    // This, the triangles it adds and their key run once per scene over a forest's worth of shapes: compiled fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Complete()
     {
         if (order.Count == 0) return;
@@ -232,6 +235,7 @@ public sealed class NavBuildInput
     }
 
     /// <summary>A key of the geometry and links, for caching built meshes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong ComputeKey(NavBuildSettings settings)
     {
         var h = new HashCode64();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -303,6 +304,8 @@ public sealed class MeshCollider : Collider
 internal static class Tessellation
 {
     /// <summary>A capsule (a sphere when halfLength is 0) along the rotated Y axis, 8 segments around.</summary>
+    // Run for every trunk of a forest while its navigation is cut, once: compiled fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Capsule(Vector3 c, Quaternion rot, float r, float halfLength, List<Vector3> vertices, List<int> indices)
     {
         const int seg = 8, rings = 4; // rings per hemisphere
