@@ -181,24 +181,28 @@ public static class Program
     static void KeepMeshes(Runtime rt, string data) => NavigationSystem.Of(rt).CacheFolder = Path.Combine(data, "navigation");
 
     /// <summary>
-    /// What the runtime compiles from the menu on is written to the data folder as the game ends;
-    /// the next start compiles it again on spare cores while the menu shows, so the forest's load
-    /// does not wait on the compiler. A damaged file is ignored and written anew.
+    /// What the runtime compiles up to the menu (start) and from the menu on (play) is written to
+    /// the data folder; the next start compiles it again on spare cores, the first while the window
+    /// opens, the second while the menu shows, so neither the menu nor the forest's load waits on
+    /// the compiler. A damaged file is ignored and written anew.
     /// </summary>
-    static void KeepJitProfile(Runtime rt, string data)
+    static void KeepJitProfile(Runtime rt, string data, string name)
     {
         try
         {
             var dir = Path.Combine(data, "jit");
             Directory.CreateDirectory(dir);
-            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
-            System.Runtime.ProfileOptimization.StartProfile("play.jitprofile");
+            if (!jitRootSet) System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            jitRootSet = true;
+            System.Runtime.ProfileOptimization.StartProfile(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rt.Log.Warning($"The compiler's profile can't be kept in {data} ({e.Message}): the scenes compile as they load");
         }
     }
+
+    static bool jitRootSet;
 
     /// <summary>
     /// How long the player waited for the first picture, from the process's own start, and where
@@ -240,6 +244,7 @@ public static class Program
         string scene;
         try { scene = StartScene(rt, o); }
         catch (ArgumentException e) { Console.Error.WriteLine($"Burrow: {e.Message}"); return 2; }
+        if (scene == GameSetup.FirstScene) KeepJitProfile(rt, host.App.PersistentDataPath, "start.jitprofile");
         try { host.Open(); }
         catch (Exception e)
         {
@@ -260,7 +265,7 @@ public static class Program
         host.AddLayer(new UiDrawLayer { FontPath = o.Font });
         rt.Scenes.LoadImmediately(scene);
         startup.Mark($"{scene} built");
-        if (scene == GameSetup.FirstScene) KeepJitProfile(rt, host.App.PersistentDataPath);
+        if (scene == GameSetup.FirstScene) KeepJitProfile(rt, host.App.PersistentDataPath, "play.jitprofile");
         if (o.View != null)
         {
             var v = rt.Find(o.View);
