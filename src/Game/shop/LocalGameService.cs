@@ -24,7 +24,7 @@ public sealed class LocalGameService : Component, IGameService
     bool signedIn;
     int signIns;
     bool dirty;
-    float lastWrite = float.NegativeInfinity;
+    float lastWrite;   // the first write waits its interval too: the sign-in's reports must not put a disk flush into the menu's first frame
     // A report's answer is the caller's callback and its result, kept apart so no closure is made per report.
     readonly Queue<(int frame, Action? answer, Action<bool>? callback, bool ok)> outbox = new();
     GameServiceScreens? screens;

@@ -128,4 +128,17 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.True(again.AchievementOf(C.achievement_genes)!.IsUnlocked);
         Assert.Equal(7, again.BoardOf(C.leaderboard_level)!.best);
     }
+
+    [Fact]
+    public void What_the_sign_in_reports_reaches_the_file_a_second_later_not_in_the_first_frames()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(1, DataPath);
+        var service = (LocalGameService)GameServices.Of(host.Runtime);
+        service.Authenticate(_ => service.ReportScore(3, C.leaderboard_level, _ => { }));
+        host.RunFrames(3);
+        Assert.False(File.Exists(FilePath));
+        host.RunSeconds(1.1f);
+        Assert.Equal(3, GameServiceStore.Load(FilePath, new LogHub()).BoardOf(C.leaderboard_level)!.best);
+    }
 }
