@@ -5,7 +5,8 @@ namespace Game.shop;
 
 /// <summary>
 /// A developer's way to show the menu's screens in screenshots (only with BURROW_DEV=1):
-/// BURROW_DEV_CLICK="MenuButton@60,AchievementsButton@90" presses those buttons, by name, at those frames.
+/// BURROW_DEV_CLICK="MenuButton@60,AchievementsButton@90" presses those buttons, by name, at those frames;
+/// "OpenBuildingWindowButton/Button@300" names a button by its parent too, for the many called "Button".
 /// </summary>
 public sealed class MenuDevAid : Component
 {
@@ -31,9 +32,16 @@ public sealed class MenuDevAid : Component
             if (Time.FrameCount < clicks[i].frame) continue;
             var name = clicks[i].name;
             clicks.RemoveAt(i);
-            var b = Runtime.FindObjectsOfType<Button>().FirstOrDefault(x => x.GameObject.Name == name && x.IsInteractable);
+            var b = Runtime.FindObjectsOfType<Button>().FirstOrDefault(x => Named(x, name) && x.IsInteractable);
             if (b != null) b.Click();
             else Log.Warning("MenuDevAid: no button " + name + " to press");
         }
+    }
+
+    static bool Named(Button b, string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash < 0) return b.GameObject.Name == name;
+        return b.GameObject.Name == name[(slash + 1)..] && b.Transform.Parent?.GameObject.Name == name[..slash];
     }
 }

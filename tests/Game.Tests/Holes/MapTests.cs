@@ -6,6 +6,7 @@ using Game.holes;
 using Game.holes.ui;
 using Game.player;
 using Game.scenes;
+using Game.world;
 
 namespace Game.Tests.Holes;
 
@@ -110,6 +111,83 @@ public sealed class MapTests : IDisposable
         Player.GetComponent<PlayerTeleporter>()!.ChangeLoc(LocationType.ForestHole_Lobby);
         host.RunFrames(2);
         Assert.False(icon.iconImg.Enabled);
+    }
+
+    // Where the camera stands and looks from the mouth, where the mouse stands from it, and what the mark does.
+    public static TheoryData<string, Vector3, Vector3, Vector3, bool, bool> PlacementCases => new()
+    {
+        // case, camera from the mouth, camera looks along, mouse from the mouth, shown, pinned to the edge
+        { "ahead on the screen", new(0, 3, -12), new(0, -0.2f, 1), new(0, 0, -8), true, false },
+        { "far off to the side: pinned whole inside the edge", new(0, 3, -30), new(1, 0, 0.45f), new(0, 0, -26), true, true },
+        { "behind the camera", new(0, 3, 6), new(0, 0, 1), new(0, 0, 8), false, false },
+        { "off the screen at the mouse's feet", new(0, 2, -3), new(0, -1, 0.05f), new(0, 0, -1.5f), false, false },
+    };
+
+    [Theory, MemberData(nameof(PlacementCases))]
+    public void The_entrance_pointer_marks_the_door_where_the_camera_can_place_it(string what, Vector3 camFrom, Vector3 look, Vector3 mouseFrom, bool shown, bool pinned)
+    {
+        Forest(level: 1);
+        var icon = rt.FindObjectOfType<NearestHoleEnterIcon>()!;
+        var mouth = rt.Find("ForestHole")!.Transform.Find("Doors")!.Find("EntranceTeleport")!.Position;
+        icon.curNearestEnter = icon.holeEnters!.First(t => t.Transform.Position == mouth);
+        Player.Transform.Position = mouth + mouseFrom;
+        var cam = Camera.MainOf(rt)!;
+        cam.Transform.Position = mouth + camFrom;
+        cam.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(look));
+
+        Assert.True(shown == icon.CorrectIconPos(), what);
+        if (!shown) return;
+        var p = cam.WorldToScreen(mouth, out _);
+        var at = icon.iconImg!.RectTransform.Position;
+        float w = cam.PixelWidth, h = cam.PixelHeight, half = 22;   // the mark is 44 across
+        if (!pinned) Assert.True(Vector2.Distance(new Vector2(p.X, h - p.Y), at) < 0.5f, $"{at} over {p}");
+        else
+        {
+            Assert.True(p.X > w || p.X < 0, "off the screen");
+            Assert.InRange(at.X, half - 0.5f, w - half + 0.5f);
+            Assert.InRange(at.Y, half - 0.5f, h - half + 0.5f);
+            Assert.True(MathF.Abs(at.X - (w - half)) < 0.5f || MathF.Abs(at.X - half) < 0.5f, $"at the edge: {at}");
+        }
+    }
+
+    [Fact]
+    public void The_entrance_pointer_draws_under_the_quest_panel_and_the_banners()
+    {
+        Forest(level: 1);
+        var icon = rt.FindObjectOfType<NearestHoleEnterIcon>()!.Transform;
+        var game = icon.Parent!;
+        Assert.Equal(0, icon.GetSiblingIndex());
+        var banners = rt.FindObjectOfType<Game.player.hud.ImportantMessagesPanel>(includeInactive: true)!.Transform;
+        Assert.Same(game, banners.Parent);
+        Assert.True(banners.GetSiblingIndex() > 0);
+    }
+
+    [Theory]
+    [InlineData(NavigationHud.MapKey, "MapWindow")]
+    [InlineData(Game.shop.ShopScene.ShopKey, "ShopWindow")]
+    public void The_escape_that_closes_a_window_is_the_windows_and_leaves_the_meal_going(Key open, string window)
+    {
+        Forest(level: 1);
+        Managers.player!.curSatietyPercent = 0.4f;   // hungry, so the meal is taken
+        var corn = rt.Instantiate(ItemTemplates.Create(ItemType.Corn), Player.Transform.Position + Vector3.Transform(new Vector3(0, 0.1f, 0.35f), Player.Transform.Rotation), Quaternion.Identity);
+        host.RunFrame();
+        corn.GetComponent<Item>()!.OnRespawn();
+        host.RunSeconds(0.6f);
+        var brain = Player.GetComponent<PlayerBrain>()!;
+        host.Input.PressKey(ActionKeys.Eat);
+        host.RunFrames(3);
+        Assert.True(brain.IsCommandExecuting);
+
+        host.Input.PressKey(open);
+        host.RunFrames(3);
+        var w = rt.FindObjectsOfType<Window>().Single(x => x.Name == window && x.IsOpened);
+        host.Input.PressKey(Key.Escape);
+        host.RunFrames(3);
+        Assert.False(w.IsOpened);
+        Assert.True(brain.IsCommandExecuting, "the key was the window's, not a call to stop eating");
+        host.Input.PressKey(Key.Escape);   // the next press is the mouse's again
+        host.RunFrames(2);
+        Assert.False(brain.IsCommandExecuting);
     }
 
     [Fact]

@@ -68,6 +68,8 @@ public static class NavigationHud
 
         var logic = Ui.Rect("Map", game);
         logic.Place(new Vector2(0, 1), new Vector2(28, -264), new Vector2(160, 48));   // under the quest button, clear of the buttons at the right
+        // Drawn under the quest panel, which slides out over this corner when it is opened.
+        if (game.Transform.Find("QuestUI") is { } quests) logic.Transform.SetSiblingIndex(quests.GetSiblingIndex());
         var panel = logic.GameObject.AddComponent<MapPanel>();
         panel.mapImage = map;
         panel.terrainSize = ForestLayout.Size;
@@ -147,6 +149,8 @@ public static class NavigationHud
         img.RaycastTarget = false;
         img.Enabled = false;
         img.GameObject.AddComponent<NearestHoleEnterIcon>();
+        // A mark in the world, so under every widget of the HUD: the quest panel and the banners cover it.
+        img.Transform.SetAsFirstSibling();
         return img.GameObject;
     }
 

@@ -15,6 +15,9 @@ public class NearestHoleEnterIcon : PlayerBoundComponent, IInitializableUI
     public LocationType outsideHoleMask = LocationMasks.Outside;
     public float recalcInterval = 2f;       // seconds of game time between searches for the nearest entrance
     public float recalcCooldown;
+    // An entrance this near that the camera cannot show lies at the mouse's feet: a mark pinned to
+    // the screen's edge would point away from it (the door button shows once it is in reach).
+    public float nearHideDistance = 5f;
 
     static LocationType PlayerLocation => Managers.player?.CurLocation ?? LocationType.Forest;
 
@@ -63,8 +66,8 @@ public class NearestHoleEnterIcon : PlayerBoundComponent, IInitializableUI
         }
         if (curNearestEnter != null && !curNearestEnter.IsDestroyed && IsImgAngleCorrect() && (PlayerLocation & outsideHoleMask) != 0)
         {
-            ChangeIconState(true);
-            if (iconImg != null && iconImg.Enabled && holeEnters is { Count: > 0 }) CorrectIconPos();
+            // Placed before it shows: an entrance the camera cannot place keeps the mark off.
+            ChangeIconState(holeEnters is not { Count: > 0 } || CorrectIconPos());
         }
         else ChangeIconState(false);
     }
@@ -103,15 +106,26 @@ public class NearestHoleEnterIcon : PlayerBoundComponent, IInitializableUI
         if (iconImg != null && iconImg.Enabled != enabled) iconImg.Enabled = enabled;
     }
 
-    /// <summary>Over the entrance on the screen, pinned to the screen's edge when it is off it.</summary>
-    public void CorrectIconPos()
+    /// <summary>
+    /// Over the entrance on the screen, pinned whole inside the screen's edge when it is off it;
+    /// false when the camera cannot place it (behind the camera, or off the screen right by the mouse).
+    /// </summary>
+    public bool CorrectIconPos()
     {
         var cam = Camera.MainOf(Runtime);
-        if (cam == null || curNearestEnter == null || iconImg == null) return;
-        var p = cam.WorldToScreen(curNearestEnter.Transform.Position, out _);
+        if (cam == null || curNearestEnter == null || iconImg == null) return true;
+        var at = curNearestEnter.Transform.Position;
+        var p = cam.WorldToScreen(at, out bool inFront);
         int w = cam.PixelWidth, h = cam.PixelHeight;
-        float x = Math.Clamp(p.X, 0, w), y = Math.Clamp(p.Y, 0, h);
+        bool onScreen = inFront && p.X >= 0 && p.X <= w && p.Y >= 0 && p.Y <= h;
+        bool near = Player != null && Vector3.Distance(Player.Transform.Position, at) < nearHideDistance;
+        if (!inFront || (!onScreen && near)) return false;
+        var rt = iconImg.RectTransform;
+        var half = rt.LocalToScreenPoint(rt.Rect.Max) - rt.LocalToScreenPoint(rt.Rect.Center);
+        float hx = Math.Clamp(MathF.Abs(half.X), 0, w / 2f), hy = Math.Clamp(MathF.Abs(half.Y), 0, h / 2f);
+        float x = Math.Clamp(p.X, hx, w - hx), y = Math.Clamp(p.Y, hy, h - hy);
         // The camera counts pixels from the top, the interface from the bottom.
-        iconImg.RectTransform.Position = new Vector2(x, h - y);
+        rt.Position = new Vector2(x, h - y);
+        return true;
     }
 }

@@ -40,8 +40,8 @@ public static class PlayerHud
         Game.shop.ShopScene.AddToHud(window);
         Game.holes.ui.BuildWindows.AddToHud(window);
         HintsBuilder.Build(canvas, window);
-        Game.quests.ui.QuestUiBuilder.AddToHud(window);
         if (Environment.GetEnvironmentVariable("BURROW_DEV") == "1") AddDeveloperButtons(window);
+        Game.quests.ui.QuestUiBuilder.AddToHud(window);   // after the buttons at the left: its panel slides out over them
         Game.shop.MenuWindowBuilder.AddToHud(window);
         canvas.GameObject.AddComponent<UIInitializer>().menuWindow = window;
         canvas.GameObject.SetActive(true);

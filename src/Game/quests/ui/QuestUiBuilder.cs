@@ -19,7 +19,7 @@ public static class QuestUiBuilder
     public const Key HelpKey = Key.O;     // the quest's help
     public const Key CancelKey = Key.X;    // the panel's cross: give the quest up
 
-    static readonly Color PanelBack = new(0.1f, 0.08f, 0.06f, 0.86f);
+    static readonly Color PanelBack = new(0.1f, 0.08f, 0.06f, 0.94f);   // the buttons it slides over hardly show through
     static readonly Color ButtonBlue = new(0.3f, 0.5f, 0.78f);
     static readonly Color Cream = new(1f, 0.96f, 0.88f);
     static readonly Color Gold = new(1f, 0.85f, 0.4f);
@@ -52,7 +52,7 @@ public static class QuestUiBuilder
         active.Stretch();
         var name = Label("QuestName", active, new Vector2(16, -10), new Vector2(360, 32), 24, Cream);
         name.Bold = true;
-        var (barBack, questBar) = PlayerHud.AddBar("QuestProgress", active, new Vector2(16, -50), new Vector2(380, 24), QuestBar);
+        var (barBack, questBar) = PlayerHud.AddBar("QuestProgress", active, new Vector2(16, -50), new Vector2(360, 24), QuestBar);
         // The numbers sit on the bar itself, clear of the close button's key tag.
         var progress = Ui.Text("QuestProgressText", barBack, "", 17, Color.White);
         progress.RectTransform.Stretch(4, 1, 4, 1);
@@ -92,7 +92,8 @@ public static class QuestUiBuilder
         reward.Bold = true;
         done.GameObject.SetActive(false);
 
-        var close = IconButton("CloseButton", panelImg, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(40, 40), icons.Cancel,
+        // In from the corner by more than its key tag reaches past it, so the tag sits inside the panel.
+        var close = IconButton("CloseButton", panelImg, new Vector2(1, 1), new Vector2(-18, -10), new Vector2(40, 40), icons.Cancel,
             new Color(0.45f, 0.4f, 0.36f), PanelKey);
         panelImg.GameObject.SetActive(false);
 
@@ -204,7 +205,9 @@ public static class QuestUiBuilder
         var widget = Ui.Rect("NewQuestPanel", parent);
         widget.Stretch();
         var back = Ui.Image("Panel", widget, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 92));
+        // Centred in the room between the quest panel's edge (x 468) and the buttons at the right (x 1020),
+        // so an open panel never hides its start.
+        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(104, -150), new Vector2(520, 92));
         back.BorderScale = 0.7f;
         back.RaycastTarget = false;
         var title = Ui.Text("Title", back, "", 28, Gold);
