@@ -25,7 +25,10 @@ public class MenuPanel : Component, IInitializableUI, IWindowChild
     public void UpdateGoldCheeseCount()
     {
         var items = Managers.items;
-        if (goldCheeseCount != null && items != null) goldCheeseCount.Value = N(items.CurGoldCheese) + " / " + N(items.MaxGoldCheese);
+        if (goldCheeseCount == null || items == null) return;
+        // The places are recorded at the first visit of the forest; a new game has them all still to find.
+        int max = items.MaxGoldCheese > 0 ? items.MaxGoldCheese : Game.world.RuinScene.ForestCheeses;
+        goldCheeseCount.Value = N(items.CurGoldCheese) + " / " + N(max);
     }
 
     public void UpdateFoodCount()

@@ -38,7 +38,7 @@ public static class RuinScene
     // Snow heaps dot the winter forest; a dozen at most so they don't bury the paths.
     const int HeapMin = 8, HeapMax = 12;
     const float HeapInterval = 30f;
-    const int ForestCheeses = 10;
+    public const int ForestCheeses = 10;   // the gold cheeses hidden in the forest; the menu counts them before the first visit
     const float ExploreHeight = 30f;   // explore volumes reach over the hills and up to the cottage's furniture
 
     /// <summary>A special kind's places and how many must reach the storage before the rest vanish.</summary>

@@ -82,6 +82,7 @@ public class WorksSceneTests
         // Walk onto a gold cheese.
         var cheeses = All<SpecialCheese>(rt).Where(c => c.GameObject.ActiveSelf).ToList();
         int before = Managers.items!.CurGoldCheese;
+        Assert.Equal(RuinScene.ForestCheeses, Managers.items.MaxGoldCheese);   // what the menu shows before the first visit
         var cheese = cheeses[0];
         Teleport(cheese.Transform.Position + new Vector3(0, 0.3f, 0));
         game.Host.RunFrames(10);

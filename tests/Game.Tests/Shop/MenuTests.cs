@@ -58,6 +58,14 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_counts_every_gold_cheese_of_the_forest_still_to_find()
+    {
+        BootMenu();
+        Assert.Empty(Managers.items!.goldCheeseState);   // the forest has not been visited yet
+        Assert.Equal($"0 / {RuinScene.ForestCheeses}", Counter("GoldCheeseCount"));
+    }
+
+    [Fact]
     public void Save_writes_main_then_backup_in_one_press_and_quit_saves_both_before_its_click_and_the_quit()
     {
         BootMenu();
