@@ -103,6 +103,8 @@ public sealed class ScreenshotStage : Component
         player.GetComponent<PlayerEater>()?.SatietyChange(0);
         player.GetComponent<PlayerSleeper>()?.CheerfulChange(0);
         player.GetComponent<PlayerWarmBody>()?.ChangeHeat(0.001f);   // a change too small to see, heard by the bar and the fur
+        // Set straight past its onset, the thirst never crosses it, which is all the icon hears.
+        foreach (var icon in Runtime.FindObjectsOfType<Game.player.hud.ThirstIcon>(includeInactive: true)) icon.UpdateIconState();
     }
 
     /// <summary>On the site of a building, told the room it is in (a site in a hole stands in one of its rooms).</summary>
@@ -194,7 +196,7 @@ public sealed class ScreenshotStage : Component
         {
             var f = Managers.family;
             if (f == null) return;
-            if (Level is { } lv && Managers.player is { } reg) { reg.levelingData.curLevel = lv; reg.levelingData.InitMaxExp(); }
+            if (Level is { } lv && Managers.player is { } reg) reg.levelingData.SetLevelDirectly(lv);
             if (Wife) { f.haveWife = true; f.IsFamilyInHole = true; }
             if (ChildStage is { } st) { f.haveChild = f.wasHaveChild = true; f.childLevelingData.curStage = Math.Clamp(st, 0, Math.Max(0, f.childStages.Count - 1)); }
             // The figures follow the records as after a win or a birth.

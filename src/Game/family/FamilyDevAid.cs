@@ -41,7 +41,7 @@ public sealed class FamilyDevAid : Component
             // Old enough to marry, not married: the candidates and their signs come out.
             var lv = Managers.player?.levelingData;
             // Set straight, not levelled up: a level-up would bring its hint slide over the picture.
-            if (lv != null) lv.curLevel = Math.Max(lv.curLevel, fam.levelForWife);
+            lv?.SetLevelDirectly(Math.Max(lv.curLevel, fam.levelForWife));
             var spawner = WifeSpawner.FindLive(Runtime);
             spawner?.CheckWifeNeed();
             // Stand 25 units from a candidate with it 46 degrees off to the right: the pointer sits at the screen's edge.

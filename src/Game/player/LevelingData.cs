@@ -84,6 +84,17 @@ public sealed class LevelingData
     public void InitMaxExp() => maxExp = ExpForLevel(curLevel);
 
     /// <summary>
+    /// A level set straight, as the developer aids stage it: no level-up (no banner, no hint, no
+    /// achievement), but told as a gain of nothing, so the badge and the bar show it at once.
+    /// </summary>
+    public void SetLevelDirectly(int level)
+    {
+        curLevel = level;
+        InitMaxExp();
+        ExpGainEvent?.Invoke();
+    }
+
+    /// <summary>
     /// The requirement of a level: the first range holding it; past the curve's end the last
     /// range's value stands, so play goes on at the final pace.
     /// </summary>

@@ -74,6 +74,19 @@ public class ProgressHudTests : PlayerTestBase
     }
 
     [Fact]
+    public void A_level_set_straight_shows_on_the_badge_at_once_without_a_banner()
+    {
+        Build();
+        var level = Widget<LvlIcon>();
+        int shows = 0;
+        Widget<NewLevelPanel>().ShowEvent += _ => shows++;
+        Data.SetLevelDirectly(12);
+        Assert.Equal("12", level.lvlText!.Value);
+        Assert.Equal(0, shows);
+        Assert.Equal(12, Data.curLevel);
+    }
+
+    [Fact]
     public void One_banner_at_a_time_and_closing_the_game_window_hides_it()
     {
         Build();
