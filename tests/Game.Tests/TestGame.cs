@@ -26,8 +26,8 @@ public sealed class TestGame : IDisposable
     public TestGame(int seed = 1, string? root = null)
     {
         GameStatics.Reset();
-        Root = root ?? Path.Combine(Path.GetTempPath(), "burrow-test-" + Guid.NewGuid().ToString("N"));
-        DataPath = Path.Combine(Root, "data");
+        Root = root ?? TestFolder.NewRoot();
+        DataPath = TestFolder.DataPathIn(Root);
         Host = NewHost(seed);
     }
 
@@ -70,6 +70,28 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         GameStatics.Reset();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TestFolder.Delete(Root);
     }
+}
+
+/// <summary>
+/// A test's own temporary folder: the game's files (save, logs, the offline service's file) go
+/// inside it rather than beside the system's temporary folder, and it goes with the test.
+/// </summary>
+public sealed class TestFolder : IDisposable
+{
+    public string Root { get; } = NewRoot();
+    public string DataPath => DataPathIn(Root);
+
+    public static string NewRoot() => Path.Combine(Path.GetTempPath(), "burrow-test-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The files are named by appending to the data path, so they lie beside it, inside the root.</summary>
+    public static string DataPathIn(string root) => Path.Combine(root, "data");
+
+    public static void Delete(string root)
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose() => Delete(Root);
 }

@@ -94,7 +94,9 @@ public sealed class HeadlessAppServices : IAppServices
 {
     public HeadlessAppServices(string? dataPath = null)
     {
-        PersistentDataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "burrow-headless-" + Environment.ProcessId);
+        // Files are named by appending to the path, so the default is a folder inside the run's own
+        // directory, as on the desktop: whatever a run writes stays in there, not loose in the temp folder.
+        PersistentDataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "burrow-headless-" + Environment.ProcessId, "data");
         Directory.CreateDirectory(PersistentDataPath);
     }
 

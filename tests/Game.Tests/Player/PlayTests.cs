@@ -11,17 +11,22 @@ public class PlayTests : IDisposable
 {
     readonly HeadlessHost host;
     Runtime rt => host.Runtime;
+    readonly TestFolder folder = new();
 
     public PlayTests()
     {
         GameStatics.Reset();
-        host = new HeadlessHost(seed: 3);
+        host = new HeadlessHost(seed: 3, folder.DataPath);
         GameSetup.Register(rt);
         rt.Scenes.LoadImmediately(PlayerTestScene.Name);
         host.RunFrames(30);   // spawn and settle
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        folder.Dispose();
+    }
 
     GameObject Player => Managers.player!.playerGO!;
     PlayerMove Move => Player.GetComponent<PlayerMove>()!;
@@ -85,7 +90,7 @@ public class PlayTests : IDisposable
     public void A_mouse_spawned_on_the_hillside_tilts_without_moving()
     {
         GameStatics.Reset();
-        var hill = new HeadlessHost(seed: 3);
+        var hill = new HeadlessHost(seed: 3, folder.DataPath);
         GameSetup.Register(hill.Runtime);
         hill.Runtime.Scenes.LoadImmediately(PlayerTestScene.SlopeName);
         hill.RunFrames(30);

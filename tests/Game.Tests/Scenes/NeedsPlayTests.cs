@@ -15,13 +15,14 @@ public sealed class NeedsPlayTests : IDisposable
 {
     HeadlessHost host = null!;
     Runtime rt => host.Runtime;
+    readonly TestFolder folder = new();
 
     int logStart;
 
     void Load(string scene, SeasonType season)
     {
         GameStatics.Reset();
-        host = new HeadlessHost(seed: 5);
+        host = new HeadlessHost(seed: 5, folder.DataPath);
         GameSetup.Register(rt);
         rt.Scenes.LoadImmediately(scene);
         Assert.Equal(season, Managers.season!.curSeason);   // a scene started on its own plays in its season
@@ -35,7 +36,11 @@ public sealed class NeedsPlayTests : IDisposable
     void NoErrorsSinceLoad() =>
         Assert.DoesNotContain(rt.Log.Recent.Skip(logStart), e => e.Kind is LogKind.Error or LogKind.Exception);
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        folder.Dispose();
+    }
 
     GameObject Player => Managers.player!.playerGO!;
     T Of<T>() where T : class => Player.GetComponent<T>()!;

@@ -7,7 +7,13 @@ namespace Game.Tests.Scenes;
 /// <summary>The work a play scene repeats every frame leaves nothing for the collector once warm.</summary>
 public sealed class PlaySceneAllocationTests : IDisposable
 {
-    public void Dispose() => GameStatics.Reset();
+    readonly TestFolder folder = new();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        folder.Dispose();
+    }
 
     [Theory]
     [InlineData(ForestScene.SummerName)]
@@ -15,7 +21,7 @@ public sealed class PlaySceneAllocationTests : IDisposable
     public void Laying_out_the_interface_and_finding_the_camera_allocate_nothing(string scene)
     {
         GameStatics.Reset();
-        var host = new HeadlessHost(seed: 1);
+        var host = new HeadlessHost(seed: 1, folder.DataPath);
         var rt = host.Runtime;
         GameSetup.Register(rt);
         rt.Scenes.LoadImmediately(scene);

@@ -13,6 +13,7 @@ public sealed class AchievementTests : IDisposable
 {
     readonly HeadlessHost host;
     readonly FakeGameService service = new();
+    readonly TestFolder folder = new();
     Runtime rt => host.Runtime;
     AchievementsData D => Managers.service!.achievementsData;
     Achievements A => Managers.gameObject!.GetComponentInChildren<Achievements>()!;
@@ -21,13 +22,17 @@ public sealed class AchievementTests : IDisposable
     public AchievementTests()
     {
         GameStatics.Reset();
-        host = new HeadlessHost(1);
+        host = new HeadlessHost(1, folder.DataPath);
         rt.SetService<IGameService>(service);
         ManagersBuilder.Build(enableLoadSave: false);
         host.RunFrame();
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        folder.Dispose();
+    }
 
     void SignIn(bool ok = true)
     {
