@@ -43,6 +43,18 @@ public static class StorageCount
         var cam = Camera.MainOf(t.GameObject.Runtime);
         if (cam != null) t.LookAt(cam.Transform.Position, Vector3.UnitY);
     }
+
+    /// <summary>
+    /// Off while a window holds the game (game time stands still under it): the bright numbers
+    /// would show through the window's panel.
+    /// </summary>
+    internal static void HideUnderWindows(Component c, ref Canvas? canvas)
+    {
+        canvas ??= c.GetComponent<Canvas>();
+        if (canvas == null) return;
+        bool show = c.Time.TimeScale != 0f;
+        if (canvas.Enabled != show) canvas.Enabled = show;
+    }
 }
 
 /// <summary>A world display of one heap's count.</summary>
@@ -52,6 +64,7 @@ public class HeapCounter : Component
     public StorageHeap? heap;                               // scene reference
     public LocationType outsideMask = LocationMasks.Outside;
     long shown = StorageCount.NoneShown;
+    Canvas? canvas;
 
     protected override void Start()
     {
@@ -72,6 +85,7 @@ public class HeapCounter : Component
 
     protected override void Update()
     {
+        StorageCount.HideUnderWindows(this, ref canvas);
         if ((StorageCount.PlayerLocation & outsideMask) == 0) StorageCount.FaceAcross(Transform);
     }
 }
@@ -83,6 +97,7 @@ public class FoodCounter : Component
     public LocationType storageMask = LocationMasks.Storages;
     public List<StorageHeap> heaps = new();                 // scene references
     long shown = StorageCount.NoneShown;
+    Canvas? canvas;
 
     protected override void Start()
     {
@@ -105,6 +120,7 @@ public class FoodCounter : Component
 
     protected override void Update()
     {
+        StorageCount.HideUnderWindows(this, ref canvas);
         if ((StorageCount.PlayerLocation & storageMask) != 0) StorageCount.Face(Transform);
     }
 }
@@ -115,6 +131,7 @@ public class FoodHeapCounter : Component
     public UI_Bar? bar;
     public StorageHeap? heap;                               // scene reference
     public LocationType storageMask = LocationMasks.Holes;
+    Canvas? canvas;
 
     protected override void Start()
     {
@@ -135,6 +152,7 @@ public class FoodHeapCounter : Component
 
     protected override void Update()
     {
+        StorageCount.HideUnderWindows(this, ref canvas);
         if ((StorageCount.PlayerLocation & storageMask) != 0) StorageCount.Face(Transform);
     }
 }

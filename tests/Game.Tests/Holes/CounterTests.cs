@@ -49,6 +49,30 @@ public sealed class CounterTests : HoleTestBase
     }
 
     [Fact]
+    public void World_counters_go_off_while_a_window_holds_the_game_and_come_back_after()
+    {
+        var heap = new GameObject("Heap").AddComponent<StorageHeap>();
+        var heapCanvas = Ui.WorldCanvas("HeapCounter", System.Numerics.Vector3.Zero, new System.Numerics.Vector2(160, 70), 0.01f);
+        var counter = heapCanvas.GameObject.AddComponent<HeapCounter>();
+        counter.heap = heap;
+        heapCanvas.GameObject.AddComponent<FoodHeapCounter>().heap = heap;
+        var foodCanvas = Ui.WorldCanvas("FoodCounter", System.Numerics.Vector3.Zero, new System.Numerics.Vector2(320, 90), 0.012f);
+        foodCanvas.GameObject.AddComponent<FoodCounter>();
+        var window = new GameObject("Window").AddComponent<Window>();
+        window.PauseTimeWhileOpen = true;
+        host.RunFrame();
+        Assert.True(heapCanvas.Enabled && foodCanvas.Enabled);
+
+        window.Open();
+        host.RunFrame();
+        Assert.False(heapCanvas.Enabled || foodCanvas.Enabled);
+        window.BackClose(false);
+        host.Runtime.Time.TimeScale = 1;   // the game window's opening gives the time back
+        host.RunFrame();
+        Assert.True(heapCanvas.Enabled && foodCanvas.Enabled);
+    }
+
+    [Fact]
     public void The_panel_shows_in_the_storage_rooms_with_the_food_of_that_side()
     {
         var player = new GameObject("Player");
