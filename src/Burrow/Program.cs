@@ -266,16 +266,19 @@ public static class Program
         rt.Scenes.LoadImmediately(scene);
         startup.Mark($"{scene} built");
         if (scene == GameSetup.FirstScene) KeepJitProfile(rt, host.App.PersistentDataPath, "play.jitprofile");
+        System.Numerics.Vector3? viewAt = null;
         if (o.View != null)
         {
             var v = rt.Find(o.View);
             if (v == null) { Console.Error.WriteLine($"Burrow: no viewpoint '{o.View}' in scene '{scene}'"); return 2; }
             fly.FlyFrom(v.Transform.Position, v.Transform.Rotation);
+            viewAt = v.Transform.Position;
         }
-        if (o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints || o.Family != null || o.AtFood)
+        if (viewAt != null || o.PlayerAt != null || o.LevelUpAfter >= 0 || o.Walk > 0 || o.PickUp || o.Needs != null || o.Creature != Game.world.AIType.None || o.Holes != null || o.DieAfter >= 0 || o.UiSize >= 0 || o.PressPlay >= 0 || o.AtSite != null || o.Hints || o.Family != null || o.AtFood)
         {
             var stage = new GameObject(rt, "ScreenshotStage").AddComponent<ScreenshotStage>();
             if (o.PlayerAt != null && ScreenshotStage.TryParsePose(o.PlayerAt, out var at, out var yaw)) { stage.playerAt = at; stage.playerYaw = yaw; }
+            stage.viewAt = viewAt;
             stage.levelUpAfter = o.LevelUpAfter;
             stage.dieAfter = o.DieAfter;
             stage.uiSize = o.UiSize;

@@ -32,6 +32,7 @@ public sealed class ScreenshotStage : Component
     public FamilyStage? family;        // the family to show: the player's level, a spouse, a child's stage
     public ConstructionType? atSite;   // stand the mouse at this building's site (in its room), to show its buttons
     public bool hints;                 // keep the tutorial's hint slides, which would cover a staged shot
+    public Vector3? viewAt;            // the flying camera's viewpoint: one in another place than the mouse's takes it there, lit as in play
     bool placed, atFood;
     float since;
 
@@ -52,6 +53,7 @@ public sealed class ScreenshotStage : Component
             holes?.Apply(Runtime);
             family?.Apply(Runtime);
             if (atSite is { } site) StandAtSite(player, site);
+            else if (playerAt == null && viewAt is { } view) IntoTheViewedPlace(player, view);
             SetNeeds(player);
             return;
         }
@@ -118,20 +120,34 @@ public sealed class ScreenshotStage : Component
         Log.Info($"Screenshot stage: at the site of {type} in {loc}");
     }
 
-    /// <summary>The room of the nearest door's arrival point: every room has one, and so has the way out.</summary>
-    LocationType RoomOf(Vector3 at)
+    /// <summary>
+    /// A viewpoint in another place than the mouse's (a hole's room seen from outside, or the
+    /// outside while the saved game left the mouse in its hole): the mouse goes to the nearest
+    /// door's arrival point there, so walls, light and sky switch as when it walks in.
+    /// </summary>
+    void IntoTheViewedPlace(GameObject player, Vector3 view)
     {
-        var best = Managers.player!.CurLocation;
+        var door = NearestArrival(view);
+        if (door?.teleportOut == null || door.TeleportOutLocation == Managers.player!.CurLocation) return;
+        player.GetComponent<PlayerTeleporter>()?.Teleporting(door.TeleportOutLocation, door.teleportOut.Position, door.teleportOut.Rotation);
+        Log.Info($"Screenshot stage: the view is in {door.TeleportOutLocation}, the mouse goes there");
+    }
+
+    Teleport? NearestArrival(Vector3 at)
+    {
+        Teleport? best = null;
         float bestD = float.MaxValue;
         foreach (var tp in Runtime.FindObjectsOfType<Teleport>(includeInactive: true))
         {
             if (tp.teleportOut == null) continue;
             float d = Vector3.DistanceSquared(tp.teleportOut.Position, at);
-            if (d < bestD) { bestD = d; best = tp.TeleportOutLocation; }
+            if (d < bestD) { bestD = d; best = tp; }
         }
         return best;
     }
 
+    /// <summary>The room of the nearest door's arrival point: every room has one, and so has the way out.</summary>
+    LocationType RoomOf(Vector3 at) => NearestArrival(at)?.TeleportOutLocation ?? Managers.player!.CurLocation;
     /// <summary>Just behind the nearest food lying in the open, facing it.</summary>
     void StandAtFood(GameObject player)
     {
