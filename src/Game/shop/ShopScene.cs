@@ -107,7 +107,7 @@ public static class ShopScene
         var dressLabel = dress.GetComponentInChildren<Text>(includeInactive: true)!;
         var dressLocale = dressLabel.GameObject.AddComponent<DressLabel>();
         dressLocale.suffix = $" ({Caption(DressKey)})";
-        var close = Button("CloseButton", bg, icons, new Color(0.6f, 0.2f, 0.18f), new Vector2(385, 235), "X", "X", new Vector2(56, 56));
+        var close = Button("CloseButton", bg, icons, new Color(0.6f, 0.2f, 0.18f), new Vector2(355, 235), $"X ({Caption(Key.Escape)})", $"X ({Caption(Key.Escape)})", new Vector2(120, 50));
         close.GameObject.AddComponent<KeyButton>().key = Key.Escape;
 
         var panel = bg.GameObject.AddComponent<ShopPanel>();

@@ -88,8 +88,8 @@ public static class NavigationHud
         LegendRow(legend, 1, pics.Entrance, "Hole entrance", "Вход в нору");
         LegendRow(legend, 2, pics.Heart, "A wild mouse to marry", "Дикая мышка – будущая супруга");
 
-        var close = Ui.Button("CloseButton", bg, icons.RoundedPanel, new Color(0.6f, 0.2f, 0.18f), "X", 24);
-        close.GetComponent<Image>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(410, 280), new Vector2(56, 56));
+        var close = Ui.Button("CloseButton", bg, icons.RoundedPanel, new Color(0.6f, 0.2f, 0.18f), $"X ({ActionKeys.Caption(Key.Escape)})", 20);
+        close.GetComponent<Image>()!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(375, 280), new Vector2(120, 50));
         close.GameObject.AddComponent<KeyButton>().key = Key.Escape;
         close.GameObject.AddComponent<KeyButton>().key = MapKey;
         close.ClickEvent += () =>
