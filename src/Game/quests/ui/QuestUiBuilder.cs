@@ -45,7 +45,8 @@ public static class QuestUiBuilder
         // The sliding panel first, so the button and the arrow draw over it.
         var panelImg = Ui.Image("QuestPanel", holder, icons.RoundedPanel, PanelBack, ImageType.Sliced);
         panelImg.BorderScale = 0.6f;
-        panelImg.RectTransform.Place(new Vector2(0, 1), new Vector2(animator.hiddenX, -146), new Vector2(440, animator.singleHeight));
+        // Level with the quest button it opens from, under the follower's bar, which stays in sight.
+        panelImg.RectTransform.Place(new Vector2(0, 1), new Vector2(animator.hiddenX, -176), new Vector2(440, animator.singleHeight));
         animator.panel = panelImg.RectTransform;
 
         var active = Ui.Rect("QuestActiveGroup", panelImg);
