@@ -111,6 +111,14 @@ public sealed class InstancedRenderer : Renderer
 
     public void Clear() { Matrices.Clear(); Tints.Clear(); Spheres.Clear(); cellsDirty = true; }
 
+    /// <summary>Makes room for this many copies in all, so adding a great many copies nothing on the way.</summary>
+    public void Reserve(int count)
+    {
+        Matrices.EnsureCapacity(count);
+        Tints.EnsureCapacity(count);
+        Spheres.EnsureCapacity(count);
+    }
+
     // Copies grouped into square cells so whole cells are culled at once. Within a cell the copies
     // keep the order they were added in, which the density share relies on.
     internal readonly record struct Cell(Vector3 Center, float Radius, int Start, int Count);

@@ -162,6 +162,7 @@ public static class ForestPlace
     static void PlantGrass(ForestLayout L, Terrain terrain, InstancedRenderer grass, Func<float> R)
     {
         var hole = new Vector2(L.HoleMouth.X, L.HoleMouth.Z);
+        grass.Reserve(GrassTufts);
         for (int i = 0; i < GrassTufts; i++)
         {
             // Half the tufts gather within 120 units of home, where the mouse spends its first days.
@@ -172,7 +173,7 @@ public static class ForestPlace
             if (L.InWater(p) || Vector2.Distance(p, hole) < 2.5f || Noise.Value(p.X * 0.08f, p.Y * 0.08f, 41) < 0.3f) continue;
             float s = (0.8f + R() * 0.8f) * 1.15f; // knee-high to a mouse, low enough to see it through
             var tint = new Color(0.8f + R() * 0.35f, 0.85f + R() * 0.3f, 0.8f + R() * 0.2f);
-            grass.Add(new Vector3(p.X, terrain.SampleHeight(p.X, p.Y) - 0.02f, p.Y), Mathx.Euler(0, R() * 360, 0), new Vector3(s, s * (0.7f + R() * 0.6f), s), tint);
+            grass.Add(new Vector3(p.X, terrain.SampleHeight(p.X, p.Y) - 0.02f, p.Y), Mathx.Yaw(R() * 360), new Vector3(s, s * (0.7f + R() * 0.6f), s), tint);
         }
     }
 

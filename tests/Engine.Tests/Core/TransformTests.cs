@@ -34,6 +34,20 @@ public class TransformTests
         Assert.True(Mathx.Angle(q, back) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37.5f)]
+    [InlineData(180)]
+    [InlineData(359.9f)]
+    [InlineData(-90)]
+    public void A_yaw_is_the_euler_turn_about_the_vertical(float y)
+    {
+        var a = Mathx.Yaw(y);
+        var b = Mathx.Euler(0, y, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-6f, $"{a} vs {b}");
+        Near(Vector3.Transform(Vector3.UnitZ, b), Vector3.Transform(Vector3.UnitZ, a));
+    }
+
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_pose()
     {
