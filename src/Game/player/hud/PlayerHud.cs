@@ -221,13 +221,20 @@ public static class PlayerHud
         return holder.GameObject.AddComponent<ImportantMessagesPanel>();
     }
 
+    /// <summary>
+    /// Where the timed banners show (their top centre, from the top centre of the screen): under the
+    /// name label, the foe's bar and the storage's food panel, between an open quest panel (x up to
+    /// 468) and the menu and skins buttons (from x 1020), so none of them covers a banner's start.
+    /// </summary>
+    public static readonly Vector2 BannerAt = new(104, -186);
+
     static T Banner<T>(string name, Component parent, string textKey, Color textColor) where T : Banner, new()
     {
         var icons = Icons.Of(parent.Runtime);
         var widget = Ui.Rect(name, parent);
         widget.Stretch();
         var panel = Ui.Image("Panel", widget, icons.RoundedPanel, BannerBack, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 84));
+        panel.RectTransform.Place(new Vector2(0.5f, 1), BannerAt, new Vector2(520, 84));
         panel.BorderScale = 0.7f;
         panel.RaycastTarget = false;
         var text = Ui.Text("Text", panel, "", 26, textColor);

@@ -206,9 +206,7 @@ public static class QuestUiBuilder
         var widget = Ui.Rect("NewQuestPanel", parent);
         widget.Stretch();
         var back = Ui.Image("Panel", widget, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        // Centred in the room between the quest panel's edge (x 468) and the buttons at the right (x 1020),
-        // so an open panel never hides its start.
-        back.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(104, -150), new Vector2(520, 92));
+        back.RectTransform.Place(new Vector2(0.5f, 1), PlayerHud.BannerAt, new Vector2(520, 92));
         back.BorderScale = 0.7f;
         back.RaycastTarget = false;
         var title = Ui.Text("Title", back, "", 28, Gold);
