@@ -21,7 +21,11 @@ public class PlayerCamera : Component
     public Transform? playerTransform;
     // The sweep starts at the body's middle, not its feet, so the ground under the mouse never counts.
     public float castHeight = 0.35f;
+    // Pulled in closer than this by a trunk or a wall, the camera is inside the mouse: hide the mouse rather than show its inside.
+    public float hideModelWithin = 0.6f;
+    public GameObject? model;                    // the drawn mouse, hidden while the camera is inside it
     const float CastRadius = 0.15f;
+    readonly List<Renderer> hidden = new();
 
     protected override void Start()
     {
@@ -56,8 +60,29 @@ public class PlayerCamera : Component
         float len = w.Length();
         if (len < 1e-5f) return;
         var dir = w / len;
+        bool inside = false;
         if (PlayerPhysics.Sphere(Runtime, from, CastRadius, dir, len, layerMask, out float dist))
+        {
             Transform.Position = from + dir * dist;
+            inside = dist < hideModelWithin;
+        }
+        ShowModel(!inside);
+    }
+
+    /// <summary>Hides the mouse's renderers that were drawn, and brings back exactly those.</summary>
+    void ShowModel(bool show)
+    {
+        if (show)
+        {
+            if (hidden.Count == 0) return;
+            foreach (var r in hidden)
+                if (!r.IsDestroyed) r.Enabled = true;
+            hidden.Clear();
+            return;
+        }
+        if (hidden.Count > 0 || model == null || model.IsDestroyed) return;
+        foreach (var r in model.GetComponentsInChildren<Renderer>(includeInactive: true))
+            if (r.Enabled) { r.Enabled = false; hidden.Add(r); }
     }
 
     void OnTeleport()

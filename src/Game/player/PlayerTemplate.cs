@@ -219,6 +219,7 @@ public static class PlayerTemplate
         Component.Destroy(model.GetComponent<Animator>());
         animator.Target = model.GetComponent<Rig>();
         var visual = model.AddComponent<PlayerVisualBody>();
+        follow.model = model;
         AddSnow(warm, model);
         var slot = new GameObject(rt, "PickSlot", root.Transform);
         slot.AddComponent<PlayerPickSlot>().slotBone = model.GetComponent<Rig>()?.Bone(MouseModel.Mouth);

@@ -107,6 +107,34 @@ public class CameraTests : PlayerTestBase
         Assert.True(Mathx.Angle(before, model.Transform.Rotation) > 1f);
     }
 
+    [Fact]
+    public void A_wall_right_behind_the_mouse_hides_it_until_the_camera_has_room_again()
+    {
+        AddFloor();
+        var sp = Spawn();
+        host.RunFrames(30);
+        var cam = rt.FindObjectOfType<PlayerCamera>()!;
+        var drawn = cam.model!.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r.Enabled).ToArray();
+        Assert.NotEmpty(drawn);
+        var off = cam.model.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => !r.Enabled).ToArray();
+
+        // A wall a hand's breadth behind the mouse, between it and the camera.
+        var player = sp.playerGO!.Transform;
+        var back = Vector3.Normalize(cam.Transform.Position - player.Position);
+        var wall = new GameObject(rt, "Wall");
+        wall.Layer = rt.Layers.NameToLayer("Obstacle");
+        wall.Transform.Position = player.Position + back * 0.45f + new Vector3(0, 0.5f, 0);
+        wall.Transform.Rotation = Mathx.LookRotation(new Vector3(back.X, 0, back.Z));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 4, 0.1f);
+        host.RunFrames(2);
+        Assert.All(drawn, r => Assert.False(r.Enabled));
+
+        Component.Destroy(wall);
+        host.RunFrames(2);
+        Assert.All(drawn, r => Assert.True(r.Enabled));
+        Assert.All(off, r => Assert.False(r.Enabled));   // only what was drawn comes back
+    }
+
     sealed class Busy : PlayerCommand
     {
         public Busy() => executeInterval = 100;
