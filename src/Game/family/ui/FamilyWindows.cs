@@ -53,13 +53,7 @@ public static class FamilyWindows
         t.RectTransform.Stretch(12, 6, 80, 6);
         t.BestFit = true;
         locale.localeObjs.Add(new WindowLocale.LocaleObject(t, key));
-        var tag = Ui.Image("KeyTag", b, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        tag.BorderScale = 0.35f;
-        tag.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(64, 30));
-        tag.RaycastTarget = false;
-        var caption = Ui.Text("Key", tag, keyCaption, 17, Color.White);
-        caption.RectTransform.Stretch(4, 1, 4, 1);
-        caption.Bold = true;
+        KeyTag.Add(b, keyCaption, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(64, 30), 17, bestFit: false);
         return b;
     }
 

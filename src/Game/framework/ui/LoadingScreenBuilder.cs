@@ -75,13 +75,7 @@ public static class LoadingScreenBuilder
         label.RectTransform.Stretch(10, 4, 80, 4);   // clear of the key tag
         label.BestFit = true;
         locale.localeObjs.Add(new WindowLocale.LocaleObject(label, "closeLoadingText"));
-        var tag = Ui.Image("KeyTag", close, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        tag.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(64, 30));
-        tag.BorderScale = 0.4f;
-        tag.RaycastTarget = false;
-        var key = Ui.Text("Key", tag, "Enter", 16, Color.White);
-        key.RectTransform.Stretch(2, 2, 2, 2);
-        key.BestFit = true;
+        KeyTag.Add(close, "Enter", new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(64, 30), 16, padX: 2, padY: 2, border: 0.4f, bold: false);
 
         var panel = canvas.GameObject.AddComponent<LoadingPanel>();
         panel.loadingWindow = window;

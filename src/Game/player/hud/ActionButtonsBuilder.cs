@@ -17,7 +17,6 @@ public static class ActionButtonsBuilder
     static readonly Color MoveColor = new(0.3f, 0.55f, 0.85f, 0.9f);
     static readonly Color HandsColor = new(0.85f, 0.58f, 0.2f, 0.9f);
     static readonly Color ContextColor = new(0.3f, 0.62f, 0.4f, 0.9f);
-    static readonly Color CaptionBack = new(0.08f, 0.07f, 0.06f, 0.8f);
 
     // Sizes in UI units of the 1280 x 720 layout; the big thumb button sits in the corner.
     const float AttackSize = 150, ActionSize = 104, ContextSize = 92, ContextGap = 10;
@@ -90,14 +89,7 @@ public static class ActionButtonsBuilder
         var glyph = Ui.Image("Icon", button, icon, Color.White);
         glyph.RectTransform.Stretch(size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
         glyph.RaycastTarget = false;
-        var tag = Ui.Image("KeyTag", button, icons.RoundedPanel, CaptionBack, ImageType.Sliced);
-        tag.BorderScale = 0.35f;
-        tag.RectTransform.Place(new Vector2(1, 0), new Vector2(6, -4), new Vector2(size * 0.46f, 26));
-        tag.RaycastTarget = false;
-        caption = Ui.Text("Key", tag, "", 17, Color.White);
-        caption.RectTransform.Stretch(4, 1, 4, 1);
-        caption.BestFit = true;
-        caption.Bold = true;
+        caption = KeyTag.Add(button, "", new Vector2(1, 0), new Vector2(6, -4), new Vector2(size * 0.46f, 26), 17);
         return button;
     }
 }

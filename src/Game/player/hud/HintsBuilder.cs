@@ -19,7 +19,6 @@ public static class HintsBuilder
     static readonly Color Disc = new(0.42f, 0.31f, 0.2f);
     static readonly Color PageColor = new(0.3f, 0.55f, 0.85f, 0.95f);
     static readonly Color DoneColor = new(0.33f, 0.6f, 0.3f, 0.95f);
-    static readonly Color CaptionBack = new(0.08f, 0.07f, 0.06f, 0.8f);
 
     const float PictureSize = 200, PairSize = 180, PairGap = 60, ButtonSize = 84;
 
@@ -131,14 +130,7 @@ public static class HintsBuilder
         var face = Ui.Image("Icon", button, glyph, Color.White);
         face.RectTransform.Stretch(18, 18, 18, 18);
         face.RaycastTarget = false;
-        var tag = Ui.Image("KeyTag", button, icons.RoundedPanel, CaptionBack, ImageType.Sliced);
-        tag.BorderScale = 0.35f;
-        tag.RectTransform.Place(new Vector2(1, 0), new Vector2(8, -4), new Vector2(58, 26));
-        tag.RaycastTarget = false;
-        var caption = Ui.Text("Key", tag, ActionKeys.Caption(key), 17, Color.White);
-        caption.RectTransform.Stretch(4, 1, 4, 1);
-        caption.BestFit = true;
-        caption.Bold = true;
+        KeyTag.Add(button, ActionKeys.Caption(key), new Vector2(1, 0), new Vector2(8, -4), new Vector2(58, 26), 17);
         button.ClickEvent += onClick;
         return button.GameObject;
     }

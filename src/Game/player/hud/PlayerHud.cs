@@ -265,14 +265,7 @@ public static class PlayerHud
         var glyph = Ui.Image("Icon", cancelFace, icons.Cancel, Color.White);
         glyph.RectTransform.Stretch(14, 14, 14, 14);
         glyph.RaycastTarget = false;
-        var tag = Ui.Image("KeyTag", cancelFace, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        tag.BorderScale = 0.35f;
-        tag.RectTransform.Place(new Vector2(1, 0), new Vector2(8, -6), new Vector2(40, 24));
-        tag.RaycastTarget = false;
-        var key = Ui.Text("Key", tag, "", 16, Color.White);
-        key.RectTransform.Stretch(3, 1, 3, 1);
-        key.BestFit = true;
-        key.Bold = true;
+        var key = KeyTag.Add(cancelFace, "", new Vector2(1, 0), new Vector2(8, -6), new Vector2(40, 24), 16, padX: 3);
         var cancel = panel.GameObject.AddComponent<CancelButton>();
         cancel.button = cancelFace;
         cancel.keyCaption = key;

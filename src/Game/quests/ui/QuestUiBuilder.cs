@@ -273,16 +273,6 @@ public static class QuestUiBuilder
         return b;
     }
 
-    static void KeyTag(Component button, Key key)
-    {
-        var icons = Icons.Of(button.Runtime);
-        var tag = Ui.Image("KeyTag", button, icons.RoundedPanel, new Color(0.08f, 0.07f, 0.06f, 0.8f), ImageType.Sliced);
-        tag.BorderScale = 0.35f;
-        tag.RectTransform.Place(new Vector2(1, 0), new Vector2(8, -6), new Vector2(40, 22));
-        tag.RaycastTarget = false;
-        var text = Ui.Text("Key", tag, ActionKeys.Caption(key), 15, Color.White);
-        text.RectTransform.Stretch(3, 1, 3, 1);
-        text.BestFit = true;
-        text.Bold = true;
-    }
+    static void KeyTag(Component button, Key key) =>
+        framework.KeyTag.Add(button, ActionKeys.Caption(key), new Vector2(1, 0), new Vector2(8, -6), new Vector2(40, 22), 15, padX: 3);
 }
